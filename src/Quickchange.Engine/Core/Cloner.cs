@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Quickchange.Engine;
+
+/// <summary>
+/// Cloning of templates and scene objects: every component is constructed fresh and then receives
+/// the original's authored state (public fields and [Authored] fields). References into the cloned
+/// hierarchy are remapped, others kept; lists and arrays are copied element by element; events and
+/// private run-time state are never copied.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+
+    public static T Clone<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement) where T : EngineObject
+    {
+        var engine = Engine.Current;
+        var rootGo = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"Cannot clone {original.GetType().Name}."),
+        };
+        if (rootGo.IsDestroyed) throw new ArgumentException($"Cannot clone the destroyed object {rootGo.name}.");
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var cloneRoot = Build(rootGo, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+
+        var runtime = engine.Runtime;
+        var scene = parent?.gameObject.Scene ?? runtime.ActiveScene ?? throw new InvalidOperationException("No scene to clone into.");
+        runtime.BeginBuild();
+        try
+        {
+            Adopt(runtime, cloneRoot, scene);
+            var t = cloneRoot.transform;
+            if (parent is not null)
+            {
+                t.parentTransform = parent;
+                parent.children.Add(t);
+            }
+            if (worldPlacement)
+            {
+                t.position = position!.Value;
+                t.rotation = rotation!.Value;
+            }
+            GameObject.RecomputeActiveFlags(cloneRoot);
+        }
+        finally
+        {
+            runtime.EndBuild();
+        }
+
+        return original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
+    }
+
+    private static GameObject Build(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var go = GameObject.CreateDetached(source.name);
+        go.tag = source.tag;
+        go.layer = source.layer;
+        if (!source.activeSelf) go.SetActive(false);
+        map[source] = go;
+        map[source.transform] = go.transform;
+        pairs.Add((source.transform, go.transform));
+        foreach (var c in source.components)
+        {
+            if (c is Transform || c.DestroyPending) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.Attach(go);
+            go.components.Add(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (var child in source.transform.children)
+        {
+            if (child.gameObject.DestroyPending) continue;
+            var childCopy = Build(child.gameObject, map, pairs);
+            childCopy.transform.parentTransform = go.transform;
+            go.transform.children.Add(childCopy.transform);
+        }
+        return go;
+    }
+
+    private static void Adopt(EngineRuntime runtime, GameObject go, Scene scene)
+    {
+        runtime.AdoptIntoScene(go, scene);
+        foreach (var child in go.transform.children) Adopt(runtime, child.gameObject, scene);
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var field in Plans.GetOrAdd(from.GetType(), BuildPlan))
+            field.SetValue(to, CopyValue(field.GetValue(from), map));
+    }
+
+    private static FieldInfo[] BuildPlan(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsInitOnly && !f.IsDefined(typeof(AuthoredAttribute))) continue;
+                if (f.IsDefined(typeof(NotAuthoredAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) fields.Add(f);
+            }
+        }
+        return [.. fields];
+    }
+
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+namespace Quickchange.Engine;
+
+/// <summary>Settings of one engine instance.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Where saves.json and quickchange.log live; null keeps saves in memory and the log off disk.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Write log lines to standard error as well.</summary>
+    public bool LogToStandardError { get; set; }
+
+    public SceneCatalogue Scenes { get; set; } = new();
+
+    public int Seed { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+}
+
+/// <summary>
+/// Everything of one running game: scenes, objects, time, random source, store, physics, log.
+/// Game code reaches the engine whose frame runs on its thread through the static accessors.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? current;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new EngineLog(Options.DataDirectory, Options.LogToStandardError);
+        Store = new KeyValueStore(Options.DataDirectory, Log);
+        Random = new XorShiftRandom(Options.Seed);
+        Screen = new ScreenState { width = Options.ScreenWidth, height = Options.ScreenHeight };
+        using (MakeCurrent())
+        {
+            Runtime = new EngineRuntime(this);
+            Physics = new PhysicsWorld(this);
+            Animation = new AnimationSystem(this);
+        }
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static Engine? CurrentOrNull => current;
+
+    public EngineOptions Options { get; }
+    public EngineTime Time { get; } = new();
+    public EngineLog Log { get; }
+    public KeyValueStore Store { get; }
+    public IRandomSource Random { get; set; }
+    public PointerState Pointer { get; } = new();
+    public KeyboardState Keyboard { get; } = new();
+    public ScreenState Screen { get; }
+    public AudioMixer Audio { get; } = new();
+    public DebugDrawList DebugDraw { get; } = new();
+    public IVibrator Vibrator { get; set; } = new LoggingVibrator();
+    public ISocialSdk? SocialSdk { get; set; }
+    public SceneCatalogue Scenes => Options.Scenes;
+    internal EngineRuntime Runtime { get; }
+    internal PhysicsWorld Physics { get; }
+    internal AnimationSystem Animation { get; }
+
+    /// <summary>Widget dispatchers that receive the frame's pointer events (only one may be live).</summary>
+    internal List<IPointerDispatcher> PointerDispatchers { get; } = new();
+
+    public Scene? ActiveScene => Runtime.ActiveScene;
+
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Makes this engine the one static accessors reach on this thread until the scope ends.</summary>
+    public Scope MakeCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Loads a scene of the catalogue at once (before the first frame).</summary>
+    public void LoadFirstScene(int buildIndex)
+    {
+        using var _ = MakeCurrent();
+        Runtime.LoadNow(buildIndex, null);
+    }
+
+    public void LoadFirstScene(string name)
+    {
+        using var _ = MakeCurrent();
+        Runtime.LoadNow(-1, name);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time; <paramref name="draw"/> runs where the host draws.</summary>
+    public void Frame(float realSeconds, Action? draw = null)
+    {
+        using var _ = MakeCurrent();
+        Runtime.Frame(realSeconds, draw);
+    }
+
+    /// <summary>Tells every behaviour that the application quits, then writes what the store holds.</summary>
+    public void Quit()
+    {
+        using var _ = MakeCurrent();
+        Runtime.NotifyQuit();
+        Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        using (MakeCurrent())
+        {
+            Store.Flush();
+            Physics.Dispose();
+        }
+        Log.Dispose();
+    }
+
+    public readonly struct Scope(Engine? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+}

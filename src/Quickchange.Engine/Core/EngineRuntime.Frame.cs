@@ -1,0 +1,115 @@
+namespace Quickchange.Engine;
+
+internal sealed partial class EngineRuntime
+{
+    private const int MaxFixedStepsPerFrame = 32;
+
+    /// <summary>One frame in the documented order.</summary>
+    public void Frame(float realSeconds, Action? draw)
+    {
+        var time = engine.Time;
+        engine.DebugDraw.Clear();
+
+        // 1. time
+        time.Advance(realSeconds);
+
+        // 2. pointer
+        engine.Pointer.BeginFrame();
+        engine.Keyboard.BeginFrame();
+        for (var i = 0; i < engine.PointerDispatchers.Count; i++) engine.PointerDispatchers[i].Dispatch(engine.Pointer);
+
+        // 3. start
+        RunStarts();
+
+        // 4. fixed steps
+        var steps = (int)Math.Floor((time.fixedAccumulator + 1e-9) / time.fixedDeltaTime);
+        if (steps > MaxFixedStepsPerFrame)
+        {
+            steps = MaxFixedStepsPerFrame;
+            time.fixedAccumulator = steps * (double)time.fixedDeltaTime;
+        }
+        for (var s = 0; s < steps; s++)
+        {
+            time.fixedAccumulator -= time.fixedDeltaTime;
+            time.inFixedStep = true;
+            try
+            {
+                Tick(fixedTicks, 0);
+                engine.Physics.Step(time.fixedDeltaTime, s, steps);
+            }
+            finally
+            {
+                time.inFixedStep = false;
+            }
+        }
+        if (steps == 0) engine.Physics.SyncWithoutStep();
+
+        // 5. update
+        Tick(updateTicks, 1);
+
+        // 6. routines, then delayed calls
+        Routines.Resume();
+        DelayedCalls.RunDue();
+
+        // 7. animation
+        engine.Animation.Update(time.deltaTime);
+
+        // 8. late update
+        Tick(lateTicks, 2);
+
+        // 9. drawing
+        draw?.Invoke();
+
+        // 10. end of frame
+        engine.Audio.EndFrame();
+        ProcessDestroys();
+        Compact();
+        if (loadRequest is { } request)
+        {
+            loadRequest = null;
+            LoadNow(request.Index, request.Name);
+        }
+        engine.Store.FlushIfDirty();
+        engine.Pointer.EndFrame();
+    }
+
+    public void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            (startBatch, pendingStart) = (pendingStart, startBatch);
+            startBatch.Sort(ById);
+            for (var i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
+                b.QueuedForStart = false;
+                if (b.Started || b.DestroyPending || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+                b.Started = true;
+                Call(b, static x => x.Start(), "Start");
+            }
+            startBatch.Clear();
+        }
+    }
+
+    private void Tick(List<Behaviour> list, int phase)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case 0: b.FixedUpdate(); break;
+                    case 1: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Log.Exception(e, $"{b}.{(phase == 0 ? "FixedUpdate" : phase == 1 ? "Update" : "LateUpdate")}");
+            }
+        }
+    }
+}

@@ -1,0 +1,381 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quickchange.Engine;
+
+/// <summary>The object registry, the lifecycle and the frame order of one engine.</summary>
+internal sealed partial class EngineRuntime
+{
+    private static readonly Comparison<EngineObject> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    private readonly Engine engine;
+    private readonly List<GameObject> objects = new(256);
+    private readonly List<Behaviour> fixedTicks = new();
+    private readonly List<Behaviour> updateTicks = new();
+    private readonly List<Behaviour> lateTicks = new();
+    private List<Behaviour> pendingStart = new();
+    private List<Behaviour> startBatch = new();
+    private readonly List<EngineObject> pendingDestroy = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly Scene survivors;
+    private int buildDepth;
+    private bool anyRemoved;
+    private (int Index, string? Name)? loadRequest;
+
+    public EngineRuntime(Engine engine)
+    {
+        this.engine = engine;
+        survivors = new Scene(engine, -1, "DontDestroyOnLoad");
+        ActiveScene = new Scene(engine, -1, "Untitled");
+        Routines = new RoutineScheduler(engine);
+        DelayedCalls = new DelayedCalls(engine);
+    }
+
+    public Scene? ActiveScene { get; private set; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public Scene? DefaultSceneForNewObjects => ActiveScene;
+
+    public int ObjectCount => objects.Count;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    // ---- registration and lifecycle ----
+
+    public void RegisterObject(GameObject go) => objects.Add(go);
+
+    public void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (go.Scene is null) return;
+        RegisterTicks(c);
+        if (buildDepth > 0) { pendingAwake.Add(c); return; }
+        if (go.activeInHierarchy) Wake(c);
+    }
+
+    /// <summary>Holds Awake back while a scene or a clone is being put together, so authored fields are set first.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        if (pendingAwake.Count == 0) return;
+        var list = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in list)
+            if (!c.DestroyPending && c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    public void AdoptIntoScene(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        go.engine = engine;
+        objects.Add(go);
+        foreach (var c in go.components) RegisterTicks(c);
+        if (buildDepth > 0) pendingAwake.AddRange(go.components);
+    }
+
+    private void RegisterTicks(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var type = b.GetType();
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) InsertById(fixedTicks, b);
+        if (Overrides(type, nameof(Behaviour.Update))) InsertById(updateTicks, b);
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) InsertById(lateTicks, b);
+    }
+
+    private static void InsertById(List<Behaviour> list, Behaviour b)
+    {
+        if (list.Count == 0 || list[^1].Id < b.Id) { list.Add(b); return; }
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (list[mid].Id < b.Id) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, b);
+    }
+
+    internal static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), static k =>
+    {
+        var m = k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    });
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        if (c is Behaviour b)
+        {
+            Call(b, static x => x.Awake(), "Awake");
+            if (b.enabled && b.gameObject.activeInHierarchy && !b.DestroyPending) EnableNow(b);
+        }
+        else c.OnActivationChanged(true);
+    }
+
+    private void EnableNow(Behaviour b)
+    {
+        Call(b, static x => x.OnEnable(), "OnEnable");
+        if (!b.Started && !b.QueuedForStart)
+        {
+            b.QueuedForStart = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    public void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.enabled) EnableNow(b);
+        else Call(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    /// <summary>Applies an activeSelf change to the object's subtree.</summary>
+    public void RefreshActivation(GameObject root)
+    {
+        var before = new List<(GameObject Go, bool Was)>();
+        Collect(root, before);
+        GameObject.RecomputeActiveFlags(root);
+        foreach (var (go, was) in before)
+        {
+            var now = go.activeInHierarchy;
+            if (was == now) continue;
+            if (now) Activate(go);
+            else Deactivate(go);
+        }
+    }
+
+    private static void Collect(GameObject go, List<(GameObject, bool)> list)
+    {
+        list.Add((go, go.activeInHierarchy));
+        foreach (var child in go.transform.children) Collect(child.gameObject, list);
+    }
+
+    private void Activate(GameObject go)
+    {
+        if (buildDepth > 0) { pendingAwake.AddRange(go.components); return; }
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.Awoken) { Wake(c); continue; }
+            if (c is Behaviour b) { if (b.enabled) EnableNow(b); }
+            else c.OnActivationChanged(true);
+        }
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.Awoken) continue;
+            if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.OnDisable(), "OnDisable"); }
+            else c.OnActivationChanged(false);
+        }
+        Routines.StopAllOn(go);
+    }
+
+    public static void OnReparented(GameObject go)
+    {
+        var parent = go.transform.parent?.gameObject;
+        if (parent is null) { GameObject.RecomputeActiveFlags(go); return; }
+        var engine = go.engine ?? parent.engine;
+        if (parent.Scene is not null && go.Scene is null && engine is not null)
+        {
+            // A template part put under a scene object joins that scene.
+            AdoptSubtree(engine, go, parent.Scene);
+        }
+        else if (parent.Scene is null && go.Scene is not null)
+        {
+            throw new InvalidOperationException($"Scene object {go.name} cannot be put under the template {parent.name}.");
+        }
+        else if (parent.Scene is not null && go.Scene is not null && go.Scene != parent.Scene)
+        {
+            SetSceneRecursive(go, parent.Scene);
+        }
+        if (engine is not null && go.Scene is not null) engine.Runtime.RefreshActivation(go);
+        else GameObject.RecomputeActiveFlags(go);
+    }
+
+    private static void AdoptSubtree(Engine engine, GameObject go, Scene scene)
+    {
+        engine.Runtime.AdoptIntoScene(go, scene);
+        go.activeInHierarchyCache = false;
+        foreach (var child in go.transform.children) AdoptSubtree(engine, child.gameObject, scene);
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var child in go.transform.children) SetSceneRecursive(child.gameObject, scene);
+    }
+
+    public void KeepAcrossLoads(GameObject root)
+    {
+        if (root.Scene is null) return;
+        root.transform.SetParent(null, true);
+        SetSceneRecursive(root, survivors);
+    }
+
+    // ---- finding ----
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var go in objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var go in objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T t && !c.IsDestroyed) results.Add(t);
+        }
+    }
+
+    // ---- destruction ----
+
+    public void QueueDestroy(EngineObject obj) => pendingDestroy.Add(obj);
+
+    /// <summary>For objects that no engine owns (templates): mark them destroyed at once.</summary>
+    public static void DestroyNow(EngineObject obj)
+    {
+        obj.IsDestroyed = true;
+        if (obj is GameObject go)
+        {
+            go.transform.parent?.children.Remove(go.transform);
+            foreach (var c in go.components) c.IsDestroyed = true;
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            switch (pendingDestroy[i])
+            {
+                case GameObject go:
+                    go.transform.parentTransform?.children.Remove(go.transform);
+                    go.transform.parentTransform = null;
+                    RemoveSubtree(go);
+                    break;
+                case Transform t:
+                    engine.Log.Warning($"Destroy of a transform ignored: destroy its object {t.gameObject.name} instead.");
+                    t.DestroyPending = false;
+                    break;
+                case Component c:
+                    RemoveComponent(c, true);
+                    c.gameObject.RemoveComponent(c);
+                    break;
+            }
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void RemoveSubtree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var wasActive = go.activeInHierarchy;
+        foreach (var c in go.components) RemoveComponent(c, wasActive);
+        Routines.StopAllOn(go);
+        go.IsDestroyed = true;
+        go.DestroyPending = true;
+        anyRemoved = true;
+        foreach (var child in go.transform.children.ToArray()) RemoveSubtree(child.gameObject);
+    }
+
+    private void RemoveComponent(Component c, bool wasActive)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken)
+        {
+            if (c is Behaviour b)
+            {
+                if (wasActive && b.enabled) Call(b, static x => x.OnDisable(), "OnDisable");
+                Call(b, static x => x.OnDestroy(), "OnDestroy");
+                Routines.StopAll(b);
+                DelayedCalls.Cancel(b, null);
+            }
+            else if (wasActive) c.OnActivationChanged(false);
+        }
+        c.OnRemoved();
+        c.IsDestroyed = true;
+        c.DestroyPending = true;
+        anyRemoved = true;
+    }
+
+    private void Compact()
+    {
+        if (!anyRemoved) return;
+        anyRemoved = false;
+        objects.RemoveAll(static g => g.IsDestroyed);
+        fixedTicks.RemoveAll(static b => b.IsDestroyed);
+        updateTicks.RemoveAll(static b => b.IsDestroyed);
+        lateTicks.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // ---- scenes ----
+
+    public void RequestLoad(int index, string? name) => loadRequest = (index, name);
+
+    public void LoadNow(int index, string? name)
+    {
+        var found = name is null ? engine.Scenes.TryGet(index, out var entry) : engine.Scenes.TryGet(name, out entry);
+        if (!found)
+        {
+            engine.Log.Error(name is null ? $"There is no scene with build index {index}." : $"There is no scene named \"{name}\".");
+            return;
+        }
+        if (ActiveScene is not null)
+        {
+            var old = ActiveScene;
+            foreach (var go in objects)
+                if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
+            old.isLoaded = false;
+            Compact();
+        }
+        var scene = new Scene(engine, entry.Index, entry.Name);
+        ActiveScene = scene;
+        BeginBuild();
+        try
+        {
+            entry.Build(scene);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    public void NotifyQuit()
+    {
+        foreach (var go in objects.ToArray())
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour b && b.isActiveAndEnabled) Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{b}.{what}");
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+public enum Space { World, Self }
+
+/// <summary>
+/// Placement in the hierarchy. +x right, +y up, +z forward; Euler angles are degrees applied z,
+/// then x, then y, and a positive angle about y carries +z towards +x.
+/// </summary>
+public class Transform : Component
+{
+    [Authored] private Vector3 localPos;
+    [Authored] private Quaternion localRot = Quaternion.Identity;
+    [Authored] private Vector3 localScl = Vector3.One;
+    internal Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    public Transform? parent => parentTransform;
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform is not null) t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 localPosition { get => localPos; set => localPos = value; }
+
+    public Quaternion localRotation { get => localRot; set => localRot = Quaternion.Normalize(value); }
+
+    public Vector3 localScale { get => localScl; set => localScl = value; }
+
+    public Vector3 localEulerAngles { get => Rotations.ToEuler(localRot); set => localRot = Rotations.Euler(value); }
+
+    public Vector3 position
+    {
+        get => parentTransform is null ? localPos : Vector3.Transform(localPos, parentTransform.localToWorldMatrix);
+        set
+        {
+            if (parentTransform is null) { localPos = value; return; }
+            Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
+            localPos = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform is null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        set
+        {
+            var v = Quaternion.Normalize(value);
+            localRot = parentTransform is null ? v : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * v);
+        }
+    }
+
+    public Vector3 eulerAngles { get => Rotations.ToEuler(rotation); set => rotation = Rotations.Euler(value); }
+
+    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>Row-vector matrix (System.Numerics convention): scale, then rotation, then translation, then the parent's.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(localToWorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
+        => position += relativeTo == Space.World ? delta : TransformDirection(delta);
+
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotations.Deg2Rad);
+        if (relativeTo == Space.World) rotation = q * rotation;
+        else localRotation = localRot * q;
+    }
+
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var q = Rotations.Euler(eulerDegrees);
+        if (relativeTo == Space.World) rotation = q * rotation;
+        else localRotation = localRot * q;
+    }
+
+    public void LookAt(Vector3 worldPoint) => rotation = Rotations.LookRotation(worldPoint - position, Vector3.UnitY);
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        if (newParent is not null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        Vector3 pos = default;
+        Quaternion rot = default;
+        Vector3 scale = default;
+        if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
+        parentTransform?.children.Remove(this);
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = pos;
+            rotation = rot;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        EngineRuntime.OnReparented(gameObject);
+    }
+
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is null) return;
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+/// <summary>
+/// Triangles with positions, texture coordinates, normals and tangents. Buffers are reused when the
+/// mesh is rebuilt with no more vertices than before; <see cref="Version"/> tells the host to upload.
+/// A front face winds clockwise seen from the front.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] positions = [];
+    private Vector2[] uvs = [];
+    private Vector3[] normalArray = [];
+    private Vector4[] tangentArray = [];
+    private int[] indices = [];
+
+    public Mesh(string name = "Mesh") => this.name = name;
+
+    public string name { get; set; }
+
+    public int vertexCount { get; private set; }
+
+    public int indexCount { get; private set; }
+
+    public Bounds bounds { get; private set; }
+
+    /// <summary>Grows on every change; the host re-uploads when it differs from what it has.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Largest vertex count this mesh has held: the host sizes its buffers for it.</summary>
+    public int VertexCapacity => positions.Length;
+
+    public int IndexCapacity => indices.Length;
+
+    /// <summary>Meshes whose vertices change often ask the host for dynamic buffers.</summary>
+    public bool Dynamic { get; set; }
+
+    public ReadOnlySpan<Vector3> Vertices => positions.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector2> UV => uvs.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector3> Normals => normalArray.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector4> Tangents => tangentArray.AsSpan(0, vertexCount);
+    public ReadOnlySpan<int> Triangles => indices.AsSpan(0, indexCount);
+
+    public Vector3[] vertices { get => Vertices.ToArray(); set => SetVertices(value); }
+    public Vector2[] uv { get => UV.ToArray(); set => SetUVs(value); }
+    public int[] triangles { get => Triangles.ToArray(); set => SetTriangles(value); }
+    public Vector3[] normals { get => Normals.ToArray(); set => SetNormals(value); }
+
+    public void Clear()
+    {
+        vertexCount = 0;
+        indexCount = 0;
+        bounds = default;
+        Version++;
+    }
+
+    public void SetVertices(ReadOnlySpan<Vector3> values)
+    {
+        EnsureVertexCapacity(values.Length);
+        values.CopyTo(positions);
+        vertexCount = values.Length;
+        Version++;
+    }
+
+    public void SetUVs(ReadOnlySpan<Vector2> values)
+    {
+        EnsureVertexCapacity(values.Length);
+        values.CopyTo(uvs);
+        Version++;
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> values)
+    {
+        EnsureVertexCapacity(values.Length);
+        values.CopyTo(normalArray);
+        Version++;
+    }
+
+    public void SetTriangles(ReadOnlySpan<int> values)
+    {
+        if (indices.Length < values.Length) indices = new int[values.Length];
+        values.CopyTo(indices);
+        indexCount = values.Length;
+        Version++;
+    }
+
+    public void SetVertices(List<Vector3> values) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
+    public void SetUVs(List<Vector2> values) => SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
+    public void SetTriangles(List<int> values) => SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
+
+    /// <summary>Vertex normals: the area-weighted sum of the faces around each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        var n = normalArray.AsSpan(0, vertexCount);
+        n.Clear();
+        for (var i = 0; i + 2 < indexCount; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            // Clockwise seen from the front: (b - a) x (c - a) points towards the viewer.
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Version++;
+    }
+
+    public void RecalculateTangents()
+    {
+        var t = tangentArray.AsSpan(0, vertexCount);
+        t.Clear();
+        for (var i = 0; i + 2 < indexCount; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            var e1 = positions[b] - positions[a];
+            var e2 = positions[c] - positions[a];
+            var d1 = uvs[b] - uvs[a];
+            var d2 = uvs[c] - uvs[a];
+            var det = d1.X * d2.Y - d2.X * d1.Y;
+            if (MathF.Abs(det) < 1e-12f) continue;
+            var dir = (e1 * d2.Y - e2 * d1.Y) / det;
+            var v = new Vector4(dir, 0);
+            t[a] += v; t[b] += v; t[c] += v;
+        }
+        for (var i = 0; i < t.Length; i++)
+        {
+            var n = normalArray[i];
+            var dir = new Vector3(t[i].X, t[i].Y, t[i].Z);
+            dir -= n * Vector3.Dot(n, dir);
+            t[i] = dir.LengthSquared() > 1e-20f ? new Vector4(Vector3.Normalize(dir), 1f) : new Vector4(1, 0, 0, 1);
+        }
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertexCount == 0) { bounds = default; return; }
+        var lo = positions[0];
+        var hi = lo;
+        for (var i = 1; i < vertexCount; i++)
+        {
+            lo = Vector3.Min(lo, positions[i]);
+            hi = Vector3.Max(hi, positions[i]);
+        }
+        bounds = Bounds.FromMinMax(lo, hi);
+    }
+
+    private void EnsureVertexCapacity(int count)
+    {
+        if (positions.Length >= count) return;
+        Array.Resize(ref positions, count);
+        Array.Resize(ref uvs, count);
+        Array.Resize(ref normalArray, count);
+        Array.Resize(ref tangentArray, count);
+    }
+}
