@@ -9,7 +9,13 @@ internal sealed class WidgetRenderer : IDisposable
         _ = contentDirectory;
     }
 
-    /// <summary>Called inside the frame's drawing, after the 3D pass, with the engine current.</summary>
+    /// <summary>Canvases with a negative sorting order (the gradient background), drawn before the 3D pass.</summary>
+    public void DrawBackground(Engine engine)
+    {
+        _ = engine;
+    }
+
+    /// <summary>World-space labels and screen-space canvases, drawn after the 3D pass, with the engine current.</summary>
     public void Draw(Engine engine)
     {
         _ = engine;

@@ -1,0 +1,27 @@
+namespace Quickchange.Content;
+
+public enum AutoplayMode { Off, Correct, Wrong, Random }
+
+/// <summary>What the program was asked to do; the hosts and the game set-up read it.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDirectory { get; set; }
+    public string ContentDirectory { get; set; } = ContentPaths.DefaultDirectory;
+    public bool Headless { get; set; }
+    public float FrameTime { get; set; } = 1f / 60f;
+    public int? Frames { get; set; }
+    public int? Races { get; set; }
+    public AutoplayMode Autoplay { get; set; }
+    public int? Level { get; set; }
+    public bool DeleteSaves { get; set; }
+    public bool Dev { get; set; }
+    public bool ShowPointer { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotFrame { get; set; } = 60;
+    /// <summary>A tool scene to start instead of the game ("Figures").</summary>
+    public string? Scene { get; set; }
+}
