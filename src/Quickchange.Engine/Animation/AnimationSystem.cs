@@ -47,8 +47,8 @@ internal sealed class AnimationSystem(Engine engine)
         var delivered = false;
         foreach (var b in scratch)
         {
-            if (b is Animator || !b.isActiveAndEnabled || !EngineRuntime.Overrides(b.GetType(), nameof(Behaviour.OnAnimatorMove))) continue;
-            b.OnAnimatorMove();
+            if (b is Animator || !b.isActiveAndEnabled || !EngineRuntime.Overrides(b.GetType(), "OnAnimatorMove")) continue;
+            b.CallOnAnimatorMove();
             delivered = true;
         }
         if (!delivered && a.applyRootMotion)

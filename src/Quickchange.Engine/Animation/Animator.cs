@@ -32,9 +32,9 @@ public class Animator : Behaviour
     public void ResetTrigger(string name) => triggers.Remove(name);
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
-    protected internal override void OnEnable() => gameObject.engine?.Animation.Register(this);
+    protected override void OnEnable() => gameObject.engine?.Animation.Register(this);
 
-    protected internal override void OnDisable() => gameObject.engine?.Animation.Unregister(this);
+    protected override void OnDisable() => gameObject.engine?.Animation.Unregister(this);
 
     /// <summary>Advances the graph by <paramref name="dt"/> seconds and poses the skeleton.</summary>
     internal virtual void Advance(float dt)

@@ -46,12 +46,12 @@ public sealed class AudioSource : Behaviour
         engine.Audio.Request(new AudioRequest(this, clip!, 0, AudioRequestKind.Stop));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // The sound plays on this source: it ends with it.
         Stop();

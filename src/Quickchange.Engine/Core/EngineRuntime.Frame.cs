@@ -85,7 +85,7 @@ internal sealed partial class EngineRuntime
                 b.QueuedForStart = false;
                 if (b.Started || b.DestroyPending || !b.enabled || !b.gameObject.activeInHierarchy) continue;
                 b.Started = true;
-                Call(b, static x => x.Start(), "Start");
+                Call(b, static x => x.CallStart(), "Start");
             }
             startBatch.Clear();
         }
@@ -101,9 +101,9 @@ internal sealed partial class EngineRuntime
             {
                 switch (phase)
                 {
-                    case 0: b.FixedUpdate(); break;
-                    case 1: b.Update(); break;
-                    default: b.LateUpdate(); break;
+                    case 0: b.CallFixedUpdate(); break;
+                    case 1: b.CallUpdate(); break;
+                    default: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)

@@ -83,9 +83,9 @@ internal sealed partial class EngineRuntime
     {
         if (c is not Behaviour b) return;
         var type = b.GetType();
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) InsertById(fixedTicks, b);
-        if (Overrides(type, nameof(Behaviour.Update))) InsertById(updateTicks, b);
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) InsertById(lateTicks, b);
+        if (Overrides(type, "FixedUpdate")) InsertById(fixedTicks, b);
+        if (Overrides(type, "Update")) InsertById(updateTicks, b);
+        if (Overrides(type, "LateUpdate")) InsertById(lateTicks, b);
     }
 
     private static void InsertById(List<Behaviour> list, Behaviour b)
@@ -113,7 +113,7 @@ internal sealed partial class EngineRuntime
         c.Awoken = true;
         if (c is Behaviour b)
         {
-            Call(b, static x => x.Awake(), "Awake");
+            Call(b, static x => x.CallAwake(), "Awake");
             if (b.enabled && b.gameObject.activeInHierarchy && !b.DestroyPending) EnableNow(b);
         }
         else c.OnActivationChanged(true);
@@ -121,7 +121,7 @@ internal sealed partial class EngineRuntime
 
     private void EnableNow(Behaviour b)
     {
-        Call(b, static x => x.OnEnable(), "OnEnable");
+        Call(b, static x => x.CallOnEnable(), "OnEnable");
         if (!b.Started && !b.QueuedForStart)
         {
             b.QueuedForStart = true;
@@ -132,7 +132,7 @@ internal sealed partial class EngineRuntime
     public void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (b.enabled) EnableNow(b);
-        else Call(b, static x => x.OnDisable(), "OnDisable");
+        else Call(b, static x => x.CallOnDisable(), "OnDisable");
     }
 
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
@@ -172,7 +172,7 @@ internal sealed partial class EngineRuntime
         foreach (var c in go.components.ToArray())
         {
             if (!c.Awoken) continue;
-            if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.OnDisable(), "OnDisable"); }
+            if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable"); }
             else c.OnActivationChanged(false);
         }
         Routines.StopAllOn(go);
@@ -301,8 +301,8 @@ internal sealed partial class EngineRuntime
         {
             if (c is Behaviour b)
             {
-                if (wasActive && b.enabled) Call(b, static x => x.OnDisable(), "OnDisable");
-                Call(b, static x => x.OnDestroy(), "OnDestroy");
+                if (wasActive && b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable");
+                Call(b, static x => x.CallOnDestroy(), "OnDestroy");
                 Routines.StopAll(b);
                 DelayedCalls.Cancel(b, null);
             }
@@ -363,7 +363,7 @@ internal sealed partial class EngineRuntime
         {
             if (!go.activeInHierarchy) continue;
             foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && b.isActiveAndEnabled) Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+                if (c is Behaviour b && b.isActiveAndEnabled) Call(b, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
         }
     }
 

@@ -14,9 +14,9 @@ public abstract class Collider : Behaviour
     /// <summary>World-space box around the shape.</summary>
     public abstract Bounds bounds { get; }
 
-    protected internal override void OnEnable() => gameObject.engine?.Physics.Register(this);
+    protected override void OnEnable() => gameObject.engine?.Physics.Register(this);
 
-    protected internal override void OnDisable() => gameObject.engine?.Physics.Unregister(this);
+    protected override void OnDisable() => gameObject.engine?.Physics.Unregister(this);
 }
 
 public sealed class BoxCollider : Collider

@@ -48,7 +48,7 @@ public sealed class ParticleSystem : Behaviour
 
     public bool isPlaying => AliveCount > 0 || loop;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playOnAwake) Play();
     }
@@ -79,7 +79,7 @@ public sealed class ParticleSystem : Behaviour
         played = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.deltaTime;
         var alive = 0;

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quickchange.Engine;
+
+namespace Quickchange.Engine.Tests.Core;
+
+public class RandomAndTransformTests
+{
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_ranges_hold()
+    {
+        var a = new XorShiftRandom();
+        var b = new XorShiftRandom();
+        a.InitState(12);
+        b.InitState(12);
+        for (var i = 0; i < 200; i++)
+        {
+            var x = a.Range(1, 4);
+            Assert.Equal(x, b.Range(1, 4));
+            Assert.InRange(x, 1, 3);
+            var f = a.Range(0f, 1f);
+            Assert.Equal(f, b.Range(0f, 1f));
+            Assert.InRange(f, 0f, 1f);
+        }
+        Assert.Equal(5, a.Range(5, 5));
+        b.InitState(13);
+        a.InitState(12);
+        Assert.NotEqual(Enumerable.Range(0, 8).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 8).Select(_ => b.Range(0, 1000)));
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // yaw carries +z towards +x
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]   // pitch tips the view down
+    [InlineData(25, -55, 0, -0.7424, -0.4226, 0.5198)]
+    public void Euler_angles_follow_the_game_convention(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(x, y, z));
+        Assert.Equal(fx, forward.X, 3);
+        Assert.Equal(fy, forward.Y, 3);
+        Assert.Equal(fz, forward.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(25, 305, 0)]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 180, 0)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var back = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.True(Rotations.Angle(Rotations.Euler(back), Rotations.Euler(x, y, z)) < 0.01f);
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+    }
+
+    [Fact]
+    public void LookRotation_points_forward_along_the_direction()
+    {
+        var q = Rotations.LookRotation(new Vector3(3, 0, -3), Vector3.UnitY);
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        Assert.Equal(Vector3.Normalize(new Vector3(3, 0, -3)).X, f.X, 4);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, q).Y, 4);
+    }
+
+    [Fact]
+    public void Children_follow_their_parents_world_placement()
+    {
+        using var t = new TestEngine();
+        t.Run(() =>
+        {
+            var parent = new GameObject("P");
+            var child = new GameObject("C");
+            child.transform.SetParent(parent.transform, false);
+            child.transform.localPosition = new Vector3(0, 0, 1);
+            parent.transform.position = new Vector3(5, 0, 0);
+            parent.transform.rotation = Rotations.Euler(0, 90, 0);
+            parent.transform.localScale = new Vector3(2, 2, 2);
+            var p = child.transform.position;
+            Assert.Equal(7f, p.X, 4);
+            Assert.Equal(0f, p.Z, 4);
+            child.transform.position = new Vector3(5, 0, 0);
+            Assert.True(child.transform.localPosition.Length() < 1e-5f);
+            child.transform.SetParent(null, true);
+            Assert.True((child.transform.position - new Vector3(5, 0, 0)).Length() < 1e-5f);
+        });
+    }
+}
