@@ -55,6 +55,7 @@ public sealed class Mesh
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         EnsureVertexCapacity(values.Length);
@@ -63,6 +64,7 @@ public sealed class Mesh
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetUVs(ReadOnlySpan<Vector2> values)
     {
         EnsureVertexCapacity(values.Length);
@@ -70,6 +72,7 @@ public sealed class Mesh
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> values)
     {
         EnsureVertexCapacity(values.Length);
@@ -77,6 +80,7 @@ public sealed class Mesh
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> values)
     {
         if (indices.Length < values.Length) indices = new int[values.Length];
