@@ -14,9 +14,51 @@ public sealed class JointTrack(string path)
     public string path { get; } = path;
     public List<RotationKey> rotations { get; } = new();
     public List<PositionKey> positions { get; } = new();
+
+    /// <summary>Adds a rotation key in time order (a key at an existing time replaces it).</summary>
+    public JointTrack Rotation(float time, Quaternion value)
+    {
+        Insert(rotations, new RotationKey(time, value), static k => k.time);
+        return this;
+    }
+
+    /// <summary>Adds a rotation key given as Euler degrees (z, then x, then y).</summary>
+    public JointTrack Rotation(float time, float x, float y, float z) => Rotation(time, Rotations.Euler(x, y, z));
+
+    public JointTrack Position(float time, Vector3 value)
+    {
+        Insert(positions, new PositionKey(time, value), static k => k.time);
+        return this;
+    }
+
+    /// <summary>Puts keys added straight into the lists in time order; the sampler relies on it.</summary>
+    internal void SortKeys()
+    {
+        if (!Sorted(rotations, static k => k.time)) rotations.Sort(static (a, b) => a.time.CompareTo(b.time));
+        if (!Sorted(positions, static k => k.time)) positions.Sort(static (a, b) => a.time.CompareTo(b.time));
+    }
+
+    private static void Insert<T>(List<T> list, T key, Func<T, float> time)
+    {
+        var t = time(key);
+        var i = list.Count;
+        while (i > 0 && time(list[i - 1]) > t) i--;
+        if (i > 0 && time(list[i - 1]) == t) list[i - 1] = key;
+        else list.Insert(i, key);
+    }
+
+    private static bool Sorted<T>(List<T> list, Func<T, float> time)
+    {
+        for (var i = 1; i < list.Count; i++)
+            if (time(list[i]) < time(list[i - 1])) return false;
+        return true;
+    }
 }
 
-/// <summary>A curve that drives a public float field of a component at a path (a track's curl values).</summary>
+/// <summary>
+/// A curve that drives a float field or property of a component at a path (a track's curl values).
+/// The animator compiles a setter for it once, so playing it neither allocates nor boxes.
+/// </summary>
 public sealed class FieldTrack(string path, Type componentType, string fieldName, AnimationCurve curve)
 {
     public string path { get; } = path;
@@ -42,8 +84,18 @@ public sealed class AnimationClip(string name, float length, bool loop = true)
 
     public JointTrack Joint(string path)
     {
-        var t = joints.Find(j => j.path == path);
-        if (t is null) { t = new JointTrack(path); joints.Add(t); }
+        foreach (var j in joints)
+            if (j.path == path) return j;
+        var t = new JointTrack(path);
+        joints.Add(t);
         return t;
     }
+
+    public AnimationClip Field<T>(string path, string fieldName, AnimationCurve curve) where T : Component
+    {
+        fields.Add(new FieldTrack(path, typeof(T), fieldName, curve));
+        return this;
+    }
+
+    public override string ToString() => name;
 }

@@ -3,41 +3,85 @@ namespace Quickchange.Engine;
 /// <summary>
 /// Advances every enabled animator once per frame, in creation order, and hands its root motion to the
 /// OnAnimatorMove of the behaviours on its object, or moves the object when none exists and
-/// <see cref="Animator.applyRootMotion"/> is set.
+/// <see cref="Animator.applyRootMotion"/> is set. Animators enabled or disabled by a root-motion handler
+/// join or leave from the next frame on.
 /// </summary>
 internal sealed class AnimationSystem(Engine engine)
 {
     private readonly List<Animator> animators = new();
+    private readonly List<Animator> joining = new();
     private readonly List<Behaviour> scratch = new();
     private readonly Engine engine = engine;
+    private bool updating;
+    private bool anyLeft;
+
+    public int Count => animators.Count;
 
     public void Register(Animator a)
     {
-        if (!animators.Contains(a))
+        if (updating)
         {
-            var i = animators.FindIndex(x => x.Id > a.Id);
-            if (i < 0) animators.Add(a); else animators.Insert(i, a);
+            if (!joining.Contains(a)) joining.Add(a);
+            return;
         }
+        Insert(a);
     }
 
-    public void Unregister(Animator a) => animators.Remove(a);
+    public void Unregister(Animator a)
+    {
+        joining.Remove(a);
+        var i = animators.IndexOf(a);
+        if (i < 0) return;
+        if (updating)
+        {
+            animators[i] = null!;
+            anyLeft = true;
+        }
+        else animators.RemoveAt(i);
+    }
 
     public void Update(float dt)
     {
-        for (var i = 0; i < animators.Count; i++)
+        updating = true;
+        try
         {
-            var a = animators[i];
-            if (!a.isActiveAndEnabled) continue;
-            try
+            for (var i = 0; i < animators.Count; i++)
             {
-                a.Advance(dt * a.speed);
-                DeliverRootMotion(a);
-            }
-            catch (Exception e)
-            {
-                engine.Log.Exception(e, $"{a}.Advance");
+                var a = animators[i];
+                if (a is null || !a.isActiveAndEnabled) continue;
+                try
+                {
+                    a.Advance(dt * a.speed);
+                    DeliverRootMotion(a);
+                }
+                catch (Exception e)
+                {
+                    engine.Log.Exception(e, $"{a}.Advance");
+                }
             }
         }
+        finally
+        {
+            updating = false;
+        }
+        if (anyLeft)
+        {
+            animators.RemoveAll(static a => a is null);
+            anyLeft = false;
+        }
+        if (joining.Count > 0)
+        {
+            foreach (var a in joining) Insert(a);
+            joining.Clear();
+        }
+    }
+
+    private void Insert(Animator a)
+    {
+        if (animators.Contains(a)) return;
+        var i = animators.Count;
+        while (i > 0 && animators[i - 1].Id > a.Id) i--;
+        animators.Insert(i, a);
     }
 
     private void DeliverRootMotion(Animator a)
@@ -51,6 +95,7 @@ internal sealed class AnimationSystem(Engine engine)
             b.CallOnAnimatorMove();
             delivered = true;
         }
+        scratch.Clear();
         if (!delivered && a.applyRootMotion)
         {
             var t = a.transform;

@@ -3,15 +3,20 @@ using System.Numerics;
 namespace Quickchange.Engine;
 
 /// <summary>
-/// Named parameters and a state graph that poses a skeleton and produces root motion. Placeholder:
-/// the animation system replaces this file with the state graph.
+/// Named parameters and a state graph that poses a skeleton and produces root motion. Parameters start
+/// at the controller's defaults; a trigger stays set until a transition that tests it fires. Each layer
+/// plays its states' clips and crossfades on transitions; a later layer overrides the joints and fields
+/// its playing clips animate, by its weight. Root motion comes from the first layer: the blended clip
+/// velocity turned by the object's rotation, times the frame's animation time. Disabling the animator
+/// stops posing and moving; it keeps its states and parameters.
 /// </summary>
 public class Animator : Behaviour
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    private readonly AnimatorParameters parameters = new();
+    private AnimatorBinding? binding;
+    private AnimatorLayerPlayer[] layers = [];
+    private PoseBuffer? final;
+    private int markCounter;
 
     /// <summary>The state graph (content); without one the animator holds parameters only.</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -22,15 +27,43 @@ public class Animator : Behaviour
 
     public Quaternion deltaRotation { get; protected set; } = Quaternion.Identity;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetInteger(string name, int value) => ints[name] = value;
-    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
-    public void SetFloat(string name, float value) => floats[name] = value;
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public bool GetBool(string name) => Read(name) != 0f;
+    public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
+    public int GetInteger(string name) => Slot(name) is var s and >= 0 ? parameters.GetInt(s) : 0;
+    public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
+    public float GetFloat(string name) => Read(name);
+    public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1f);
+    public void ResetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 0f);
+    public bool IsTriggerSet(string name) => Read(name) != 0f;
+
+    /// <summary>The name of the state a layer plays (the source while a transition runs), or null.</summary>
+    public string? GetCurrentStateName(int layer = 0) => Layer(layer)?.current?.state.name;
+
+    /// <summary>The destination of a layer's running transition, or null.</summary>
+    public string? GetNextStateName(int layer = 0) => Layer(layer)?.next?.state.name;
+
+    public bool IsInTransition(int layer = 0) => Layer(layer)?.inTransition ?? false;
+
+    /// <summary>Seconds the current state of a layer has played.</summary>
+    public float GetCurrentStateTime(int layer = 0) => Layer(layer)?.time ?? 0f;
+
+    /// <summary>Jumps a layer to a state at once, without a blend; false when the layer has no such state.</summary>
+    public bool Play(string stateName, int layer = 0)
+    {
+        EnsureBound();
+        var state = binding?.FindState(layer, stateName);
+        if (state is null || layer >= layers.Length) return false;
+        layers[layer].Play(state);
+        return true;
+    }
+
+    /// <summary>Looks the skeleton up again (after joints were added or renamed) and restarts the default states.</summary>
+    public void Rebind()
+    {
+        binding = null;
+        EnsureBound();
+    }
 
     protected override void OnEnable() => gameObject.engine?.Animation.Register(this);
 
@@ -41,5 +74,87 @@ public class Animator : Behaviour
     {
         deltaPosition = Vector3.Zero;
         deltaRotation = Quaternion.Identity;
+        EnsureBound();
+        if (binding is null || final is null) return;
+
+        final.mark = ++markCounter;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var player = layers[i];
+            player.Advance(dt, parameters, final, ref markCounter);
+            Apply(player.result, i == 0 ? 1f : Math.Clamp(player.layer.weight, 0f, 1f));
+        }
+        Pose(binding, final);
+
+        if (layers.Length > 0 && layers[0].current is not null)
+        {
+            var root = layers[0].result;
+            deltaPosition = Vector3.Transform(root.rootVelocity * dt, transform.rotation);
+            deltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, root.rootTurn * dt * Rotations.Deg2Rad);
+        }
+    }
+
+    private void EnsureBound()
+    {
+        var controller = runtimeAnimatorController;
+        parameters.Seed(controller);
+        if (ReferenceEquals(binding?.controller, controller)) return;
+        if (controller is null || gameObject.IsTemplate)
+        {
+            binding = null;
+            layers = [];
+            final = null;
+            return;
+        }
+        binding = new AnimatorBinding(this, controller, parameters);
+        layers = new AnimatorLayerPlayer[controller.layers.Count];
+        for (var i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerPlayer(binding, i);
+        final = new PoseBuffer(binding.joints.Length, binding.fieldTargets.Length);
+    }
+
+    private void Apply(PoseBuffer layer, float weight)
+    {
+        var f = final!;
+        var b = binding!;
+        for (var j = 0; j < b.joints.Length; j++)
+        {
+            if (layer.HasRot(j))
+                f.SetRot(j, weight >= 1f ? layer.rot[j] : Quaternion.Slerp(f.HasRot(j) ? f.rot[j] : b.restRot[j], layer.rot[j], weight));
+            if (layer.HasPos(j))
+                f.SetPos(j, weight >= 1f ? layer.pos[j] : Vector3.Lerp(f.HasPos(j) ? f.pos[j] : b.restPos[j], layer.pos[j], weight));
+        }
+        for (var i = 0; i < b.fieldTargets.Length; i++)
+            if (layer.HasField(i))
+                f.SetField(i, weight >= 1f ? layer.field[i] : float.Lerp(f.HasField(i) ? f.field[i] : b.restField[i], layer.field[i], weight));
+    }
+
+    private static void Pose(AnimatorBinding b, PoseBuffer pose)
+    {
+        for (var j = 0; j < b.joints.Length; j++)
+        {
+            var t = b.joints[j];
+            if (pose.HasRot(j)) t.localRotation = pose.rot[j];
+            if (pose.HasPos(j)) t.localPosition = pose.pos[j];
+        }
+        for (var i = 0; i < b.fieldTargets.Length; i++)
+            if (pose.HasField(i)) b.accessors[i].Set(b.fieldTargets[i], pose.field[i]);
+    }
+
+    private AnimatorLayerPlayer? Layer(int index) => index >= 0 && index < layers.Length ? layers[index] : null;
+
+    private int Slot(string name)
+    {
+        parameters.Seed(runtimeAnimatorController);
+        return parameters.Find(name);
+    }
+
+    private float Read(string name) => Slot(name) is var s and >= 0 ? parameters.GetFloat(s) : 0f;
+
+    private void Write(string name, AnimatorParameterType type, float value)
+    {
+        parameters.Seed(runtimeAnimatorController);
+        var s = parameters.FindOrAdd(name, type);
+        parameters.SetFloat(s, value);
+        parameters.SetInt(s, (int)value);
     }
 }

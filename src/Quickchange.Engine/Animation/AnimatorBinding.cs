@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+/// <summary>A compiled condition: the parameter's slot instead of its name.</summary>
+internal readonly record struct BoundCondition(int slot, AnimatorConditionMode mode, float threshold, bool isTrigger);
+
+internal sealed class BoundTransition(AnimatorTransition source, BoundState destination, BoundCondition[] conditions)
+{
+    public readonly AnimatorTransition source = source;
+    public readonly BoundState destination = destination;
+    public readonly BoundCondition[] conditions = conditions;
+}
+
+/// <summary>A state with its clip's tracks resolved to channel indices of the animator.</summary>
+internal sealed class BoundState(AnimatorState state)
+{
+    public readonly AnimatorState state = state;
+    public (int joint, JointTrack track)[] joints = [];
+    public (int field, AnimationCurve curve)[] fields = [];
+    public BoundTransition[] transitions = [];
+
+    public AnimationClip? clip => state.clip;
+
+    /// <summary>Seconds of one pass: the clip's length, or one second for a state without a clip.</summary>
+    public float length => state.clip is { length: > 0f } c ? c.length : 1f;
+}
+
+/// <summary>
+/// What one animator's controller resolves to on its skeleton: the joints found by path below the
+/// animator's object (looked up once, with their rest pose), the component members driven by field
+/// tracks (accessors compiled once), and every state with its tracks and transitions. Built when the
+/// controller is first played or replaced; playing it allocates nothing.
+/// </summary>
+internal sealed class AnimatorBinding
+{
+    private readonly Dictionary<string, int> jointIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type, string), int> fieldIndex = new();
+    private readonly List<Transform> jointList = new();
+    private readonly List<(Component Target, FieldAccessor Accessor)> fieldList = new();
+    private readonly Dictionary<AnimatorState, BoundState> states = new(ReferenceEqualityComparer.Instance);
+
+    public AnimatorBinding(Animator animator, AnimatorController controller, AnimatorParameters parameters)
+    {
+        this.controller = controller;
+        var log = animator.gameObject.engine?.Log;
+        foreach (var layer in controller.layers)
+            foreach (var s in layer.states) Bind(animator, s, log);
+        foreach (var layer in controller.layers)
+        {
+            foreach (var s in layer.states) Bind(animator, s, log).transitions = Compile(animator, s.transitions, parameters, log);
+            anyState.Add(Compile(animator, layer.anyStateTransitions, parameters, log));
+        }
+
+        joints = [.. jointList];
+        restRot = new Quaternion[joints.Length];
+        restPos = new Vector3[joints.Length];
+        for (var j = 0; j < joints.Length; j++)
+        {
+            restRot[j] = joints[j].localRotation;
+            restPos[j] = joints[j].localPosition;
+        }
+        fieldTargets = new Component[fieldList.Count];
+        accessors = new FieldAccessor[fieldList.Count];
+        restField = new float[fieldList.Count];
+        for (var f = 0; f < fieldList.Count; f++)
+        {
+            (fieldTargets[f], accessors[f]) = fieldList[f];
+            restField[f] = accessors[f].Get(fieldTargets[f]);
+        }
+    }
+
+    public AnimatorController controller { get; }
+    public Transform[] joints { get; }
+    public Quaternion[] restRot { get; }
+    public Vector3[] restPos { get; }
+    public Component[] fieldTargets { get; }
+    public FieldAccessor[] accessors { get; }
+    public float[] restField { get; }
+
+    /// <summary>Any-state transitions per layer, in the controller's layer order.</summary>
+    public List<BoundTransition[]> anyState { get; } = new();
+
+    public BoundState? State(AnimatorState? s) => s is not null && states.TryGetValue(s, out var b) ? b : null;
+
+    public BoundState? FindState(int layer, string name)
+    {
+        if (layer < 0 || layer >= controller.layers.Count) return null;
+        foreach (var s in controller.layers[layer].states)
+            if (s.name == name) return State(s);
+        return null;
+    }
+
+    private BoundState Bind(Animator animator, AnimatorState s, EngineLog? log)
+    {
+        if (states.TryGetValue(s, out var existing)) return existing;
+        var bound = new BoundState(s);
+        states.Add(s, bound);
+        if (s.clip is not { } clip) return bound;
+
+        var js = new List<(int, JointTrack)>();
+        foreach (var track in clip.joints)
+        {
+            if (track.rotations.Count == 0 && track.positions.Count == 0) continue;
+            track.SortKeys();
+            var j = JointIndex(animator, track.path, clip, log);
+            if (j >= 0) js.Add((j, track));
+        }
+        bound.joints = [.. js];
+
+        var fs = new List<(int, AnimationCurve)>();
+        foreach (var track in clip.fields)
+        {
+            var f = FieldIndex(animator, track, clip, log);
+            if (f >= 0) fs.Add((f, track.curve));
+        }
+        bound.fields = [.. fs];
+        return bound;
+    }
+
+    private int JointIndex(Animator animator, string path, AnimationClip clip, EngineLog? log)
+    {
+        if (jointIndex.TryGetValue(path, out var j)) return j;
+        var t = FindPath(animator.transform, path);
+        if (t is null)
+        {
+            log?.Warning($"{animator.name}: clip \"{clip.name}\" animates \"{path}\", which is not below the animator; the track is skipped");
+            jointIndex.Add(path, -1);
+            return -1;
+        }
+        j = jointList.Count;
+        jointList.Add(t);
+        jointIndex.Add(path, j);
+        return j;
+    }
+
+    private int FieldIndex(Animator animator, FieldTrack track, AnimationClip clip, EngineLog? log)
+    {
+        var key = (track.path, track.componentType, track.fieldName);
+        if (fieldIndex.TryGetValue(key, out var f)) return f;
+        f = -1;
+        var target = FindPath(animator.transform, track.path) is { } t ? FindComponent(t.gameObject, track.componentType) : null;
+        var accessor = FieldAccessor.For(track.componentType, track.fieldName);
+        if (target is null || accessor is null)
+        {
+            log?.Warning(target is null
+                ? $"{animator.name}: clip \"{clip.name}\" drives a {track.componentType.Name} at \"{track.path}\", which is not there; the track is skipped"
+                : $"{animator.name}: clip \"{clip.name}\" drives {track.componentType.Name}.{track.fieldName}, which is no writable float; the track is skipped");
+        }
+        else
+        {
+            f = fieldList.Count;
+            fieldList.Add((target, accessor));
+        }
+        fieldIndex.Add(key, f);
+        return f;
+    }
+
+    private BoundTransition[] Compile(Animator animator, IReadOnlyList<AnimatorTransition> list, AnimatorParameters parameters, EngineLog? log)
+    {
+        var result = new BoundTransition[list.Count];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            var conds = new BoundCondition[t.conditions.Count];
+            for (var c = 0; c < conds.Length; c++)
+            {
+                var cond = t.conditions[c];
+                var slot = parameters.Find(cond.parameter);
+                if (slot < 0) log?.Warning($"{animator.name}: a transition to \"{t.destination.name}\" tests \"{cond.parameter}\", which the controller does not declare");
+                slot = parameters.FindOrAdd(cond.parameter, cond.mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot ? AnimatorParameterType.Bool : AnimatorParameterType.Float);
+                conds[c] = new BoundCondition(slot, cond.mode, cond.threshold, parameters.TypeOf(slot) == AnimatorParameterType.Trigger);
+            }
+            result[i] = new BoundTransition(t, Bind(animator, t.destination, log), conds);
+        }
+        return result;
+    }
+
+    /// <summary>The transform at a path of child names ("Hips/Spine"); the empty path is the start itself.</summary>
+    public static Transform? FindPath(Transform start, string path)
+    {
+        if (path.Length == 0) return start;
+        Transform? t = start;
+        foreach (var part in path.Split('/'))
+        {
+            t = t.Find(part);
+            if (t is null) return null;
+        }
+        return t;
+    }
+
+    private static Component? FindComponent(GameObject go, Type type)
+    {
+        foreach (var c in go.components)
+            if (type.IsInstanceOfType(c) && !c.DestroyPending) return c;
+        return null;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+/// <summary>
+/// The playback of one layer: the current state and its play time, and the transition in progress
+/// (destination, its play time, elapsed and total blend time). A transition that fires during another
+/// freezes the pose blended so far and fades from it, so interrupting never pops.
+/// </summary>
+internal sealed class AnimatorLayerPlayer
+{
+    private readonly AnimatorBinding binding;
+    private readonly BoundTransition[] anyState;
+    private readonly PoseBuffer source;
+    private readonly PoseBuffer destination;
+    private readonly PoseBuffer blend;
+    private readonly PoseBuffer frozen;
+    private bool sourceFrozen;
+    private float elapsed;
+    private float duration;
+
+    public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex)
+    {
+        this.binding = binding;
+        layer = binding.controller.layers[layerIndex];
+        anyState = binding.anyState[layerIndex];
+        var j = binding.joints.Length;
+        var f = binding.fieldTargets.Length;
+        source = new PoseBuffer(j, f);
+        destination = new PoseBuffer(j, f);
+        blend = new PoseBuffer(j, f);
+        frozen = new PoseBuffer(j, f);
+        result = source;
+        current = binding.State(layer.defaultState);
+    }
+
+    public AnimatorLayer layer { get; }
+    public BoundState? current { get; private set; }
+    public float time { get; private set; }
+    private float previousTime;
+    public BoundState? next { get; private set; }
+    public float nextTime { get; private set; }
+    private float nextPreviousTime;
+
+    /// <summary>This frame's pose of the layer, before its weight is applied.</summary>
+    public PoseBuffer result { get; private set; }
+
+    public bool inTransition => next is not null;
+
+    public void Play(BoundState state)
+    {
+        current = state;
+        time = previousTime = 0f;
+        next = null;
+        sourceFrozen = false;
+    }
+
+    /// <summary>Advances the play times, fires at most one transition, and samples the layer's pose.</summary>
+    public void Advance(float dt, AnimatorParameters parameters, PoseBuffer below, ref int markCounter)
+    {
+        if (current is null) return;
+        previousTime = time;
+        time += dt * current.state.speed;
+        if (next is not null)
+        {
+            nextPreviousTime = nextTime;
+            nextTime += dt * next.state.speed;
+            elapsed += dt;
+            if (elapsed >= duration) Finish();
+        }
+
+        var fired = Choose(parameters);
+        if (fired is not null) Begin(fired, parameters, ref markCounter);
+
+        Sample(below, ref markCounter);
+    }
+
+    private void Finish()
+    {
+        current = next!;
+        time = nextTime;
+        previousTime = nextPreviousTime;
+        next = null;
+        sourceFrozen = false;
+    }
+
+    private BoundTransition? Choose(AnimatorParameters parameters)
+    {
+        var target = next ?? current!;
+        foreach (var t in anyState)
+        {
+            if (t.destination == target && !t.source.canTransitionToSelf) continue;
+            if (Holds(t, parameters, target)) return t;
+        }
+        foreach (var t in target.transitions)
+            if (Holds(t, parameters, target)) return t;
+        return null;
+    }
+
+    private bool Holds(BoundTransition t, AnimatorParameters parameters, BoundState from)
+    {
+        if (t.source.exitTime is { } exit)
+        {
+            var played = from == next ? nextTime : time;
+            var before = from == next ? nextPreviousTime : previousTime;
+            if (!ExitReached(exit, before, played, from)) return false;
+        }
+        foreach (var c in t.conditions)
+            if (!parameters.Test(c.slot, c.mode, c.threshold)) return false;
+        return true;
+    }
+
+    /// <summary>Exit time is a fraction of the state's pass; below 1 on a looping clip it recurs every pass.</summary>
+    private static bool ExitReached(float exit, float before, float played, BoundState state)
+    {
+        var n = played / state.length;
+        if (n < exit) return false;
+        if (exit >= 1f || state.clip is not { loop: true }) return true;
+        var pass = MathF.Floor(n);
+        return n - pass >= exit || pass > MathF.Floor(before / state.length);
+    }
+
+    private void Begin(BoundTransition t, AnimatorParameters parameters, ref int markCounter)
+    {
+        foreach (var c in t.conditions)
+            if (c.isTrigger) parameters.SetFloat(c.slot, 0f);
+
+        if (t.source.duration <= 0f)
+        {
+            Play(t.destination);
+            return;
+        }
+        if (next is not null)
+        {
+            // Interrupted: fade from the pose shown last frame.
+            frozen.CopyFrom(result, ++markCounter);
+            sourceFrozen = true;
+        }
+        next = t.destination;
+        nextTime = nextPreviousTime = 0f;
+        elapsed = 0f;
+        duration = t.source.duration;
+    }
+
+    private void Sample(PoseBuffer below, ref int markCounter)
+    {
+        var src = sourceFrozen ? frozen : source;
+        if (!sourceFrozen) SampleState(current!, time, source, ++markCounter);
+        if (next is null)
+        {
+            result = src;
+            return;
+        }
+        SampleState(next, nextTime, destination, ++markCounter);
+        Blend(src, destination, Math.Clamp(elapsed / duration, 0f, 1f), below, ++markCounter);
+        result = blend;
+    }
+
+    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int mark)
+    {
+        into.mark = mark;
+        var clip = state.clip;
+        if (clip is null)
+        {
+            into.rootVelocity = Vector3.Zero;
+            into.rootTurn = 0f;
+            return;
+        }
+        var t = ClipSampler.ClipTime(clip, playTime);
+        foreach (var (j, track) in state.joints)
+        {
+            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track.rotations, t));
+            if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
+        }
+        foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));
+        into.rootVelocity = clip.rootVelocity * state.state.speed;
+        into.rootTurn = clip.rootTurnDegreesPerSecond * state.state.speed;
+    }
+
+    // A channel only one side animates blends against what lies below it: the lower layers' pose, else the rest pose.
+    private void Blend(PoseBuffer a, PoseBuffer b, float w, PoseBuffer below, int mark)
+    {
+        blend.mark = mark;
+        for (var j = 0; j < binding.joints.Length; j++)
+        {
+            bool ha = a.HasRot(j), hb = b.HasRot(j);
+            if (ha || hb)
+            {
+                var under = below.HasRot(j) ? below.rot[j] : binding.restRot[j];
+                blend.SetRot(j, Quaternion.Slerp(ha ? a.rot[j] : under, hb ? b.rot[j] : under, w));
+            }
+            ha = a.HasPos(j);
+            hb = b.HasPos(j);
+            if (ha || hb)
+            {
+                var under = below.HasPos(j) ? below.pos[j] : binding.restPos[j];
+                blend.SetPos(j, Vector3.Lerp(ha ? a.pos[j] : under, hb ? b.pos[j] : under, w));
+            }
+        }
+        for (var f = 0; f < binding.fieldTargets.Length; f++)
+        {
+            bool ha = a.HasField(f), hb = b.HasField(f);
+            if (ha || hb)
+            {
+                var under = below.HasField(f) ? below.field[f] : binding.restField[f];
+                blend.SetField(f, float.Lerp(ha ? a.field[f] : under, hb ? b.field[f] : under, w));
+            }
+        }
+        blend.rootVelocity = Vector3.Lerp(a.rootVelocity, b.rootVelocity, w);
+        blend.rootTurn = float.Lerp(a.rootTurn, b.rootTurn, w);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+/// <summary>Evaluates the keys of a joint track at a clip time; no allocation.</summary>
+internal static class ClipSampler
+{
+    /// <summary>The clip time of a state's play time: wrapped for looping clips, clamped otherwise.</summary>
+    public static float ClipTime(AnimationClip clip, float playTime)
+    {
+        var length = clip.length;
+        if (length <= 0f) return 0f;
+        if (!clip.loop) return Math.Clamp(playTime, 0f, length);
+        var t = playTime % length;
+        return t < 0f ? t + length : t;
+    }
+
+    public static Quaternion Rotation(List<RotationKey> keys, float t)
+    {
+        var n = keys.Count;
+        if (t <= keys[0].time || n == 1) return keys[0].value;
+        if (t >= keys[n - 1].time) return keys[n - 1].value;
+        var i = Upper(keys, t);
+        var a = keys[i - 1];
+        var b = keys[i];
+        var s = (t - a.time) / (b.time - a.time);
+        return Quaternion.Slerp(a.value, b.value, s);
+    }
+
+    public static Vector3 Position(List<PositionKey> keys, float t)
+    {
+        var n = keys.Count;
+        if (t <= keys[0].time || n == 1) return keys[0].value;
+        if (t >= keys[n - 1].time) return keys[n - 1].value;
+        var lo = 1;
+        var hi = n - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid].time < t) lo = mid + 1; else hi = mid;
+        }
+        var a = keys[lo - 1];
+        var b = keys[lo];
+        var s = (t - a.time) / (b.time - a.time);
+        return Vector3.Lerp(a.value, b.value, s);
+    }
+
+    // First key index whose time is at least t (t lies strictly inside the key range).
+    private static int Upper(List<RotationKey> keys, float t)
+    {
+        var lo = 1;
+        var hi = keys.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid].time < t) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+}
