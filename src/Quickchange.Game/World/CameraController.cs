@@ -1,0 +1,37 @@
+using System.Collections;
+using System.Numerics;
+using Quickchange.Engine;
+
+namespace Quickchange.Game;
+
+/// <summary>
+/// Keeps the camera at <see cref="offset"/> from its target after every frame's movement; never turns it.
+/// After the player's finish the offset glides to <see cref="secondOffset"/> over two seconds of game time,
+/// slowly at first: each step interpolates from wherever the offset is by a growing factor.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public Transform? mainTarget;
+    public Vector3 offset;
+    public Vector3 secondOffset;
+
+    public void MoveToSecondOffset() => StartCoroutine(SlowlyChangeOffset());
+
+    private IEnumerator SlowlyChangeOffset()
+    {
+        var t = 0f;
+        do
+        {
+            t += Time.deltaTime * 0.5f;
+            var k = Math.Clamp(t, 0f, 1f);
+            offset += (secondOffset - offset) * k;
+            yield return null;
+        }
+        while (t < 1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mainTarget.Exists()) transform.position = mainTarget!.position + offset;
+    }
+}
