@@ -10,8 +10,6 @@ namespace Quickchange.Game;
 /// </summary>
 public class Enemy : Behaviour
 {
-    private const string CurrentLevelIndexKey = "CurrentLevelIndex";
-
     public event Action<TrackType>? OnSelectedTrack;
 
     /// <summary>The rival's runner, on the same object; set by <see cref="Init"/>.</summary>
@@ -41,14 +39,12 @@ public class Enemy : Behaviour
     public void Init(List<TrackType> trackTypes, float chanceEnemyChoosingCorrectTrack, float delayForEnemyToChangeTheTrack, Transform user)
     {
         this.user = user;
-        SharedRandom.InitState(SavedLevelIndex());
+        SharedRandom.InitState(SaveController.CurrentLevelIndex);
         this.trackTypes = trackTypes;
         this.chanceEnemyChoosingCorrectTrack = chanceEnemyChoosingCorrectTrack;
         this.delayForEnemyToChangeTheTrack = delayForEnemyToChangeTheTrack;
         player = GetComponent<Player>();
     }
-
-    private static int SavedLevelIndex() => Store.GetInt(CurrentLevelIndexKey, 0);
 
     /// <summary>
     /// Picks and announces a track for the section whose right type is <paramref name="correctType"/>.
