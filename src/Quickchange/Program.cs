@@ -1,10 +1,127 @@
+using System.CommandLine;
+using Quickchange.Content;
+using Quickchange.Engine;
+using Quickchange.Engine.Raylib;
+
 namespace Quickchange;
 
+/// <summary>
+/// Reads the options, loads the content, makes the engine and runs it in a window or headless.
+/// Exit codes: 0 after a clean run, 1 for bad options or a failed run, 2 for bad content.
+/// </summary>
 public static class Program
 {
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadContent = 2;
+
+    private static volatile bool interrupted;
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var cli = new CommandLine();
+        cli.Root.SetAction(parsed => Execute(cli, parsed));
+        var result = cli.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One line instead of the whole help text.
+            var message = string.Join(' ', result.Errors[0].Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Console.Error.WriteLine($"{message} (see --help)");
+            return Failed;
+        }
+        return result.Invoke();
+    }
+
+    private static int Execute(CommandLine cli, ParseResult parsed)
+    {
+        if (!cli.TryRead(parsed, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return Failed;
+        }
+
+        if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
+
+        var contentError = GameSetup.LoadContent(options);
+        if (contentError is not null)
+        {
+            Console.Error.WriteLine(contentError);
+            return BadContent;
+        }
+        if (cli.DescribeLevel(parsed) is { } levelIndex) return GameSetup.DescribeLevel(options, levelIndex, Console.Out);
+
+        var scenes = GameSetup.CreateScenes(options);
+        var sceneName = options.Scene ?? "Boot";
+        if (!scenes.TryGet(sceneName, out _))
+        {
+            Console.Error.WriteLine($"--scene: there is no scene \"{sceneName}\" (scenes: {string.Join(", ", scenes.Names)}).");
+            return Failed;
+        }
+
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // The first Ctrl+C ends the run cleanly so the saves are written; a second one stops at once.
+            if (interrupted) return;
+            interrupted = true;
+            e.Cancel = true;
+        };
+        return Run(options, scenes, sceneName);
+    }
+
+    private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName)
+    {
+        var engineOptions = new EngineOptions
+        {
+            DataDirectory = options.DataDirectory,
+            LogToStandardError = true,
+            Scenes = scenes,
+            // Headless runs and screenshots repeat exactly; play shuffles differently each launch.
+            Seed = options.Headless || options.ScreenshotPath is not null ? 1 : Environment.TickCount,
+            ScreenWidth = options.Headless ? 1080 : options.Width,
+            ScreenHeight = options.Headless ? 1920 : options.Height,
+        };
+        using var headless = options.Headless ? new HeadlessHost(engineOptions, options.FrameTime) : null;
+        using var windowed = headless is null ? new Engine.Engine(engineOptions) : null;
+        var engine = headless?.Engine ?? windowed!;
+        try
+        {
+            GameSetup.Install(engine, options);
+            engine.LoadFirstScene(sceneName);
+            var code = headless is not null ? RunHeadless(headless, options) : RunWindow(engine, options);
+            engine.Quit();
+            return code;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, "Quickchange");
+            Console.Error.WriteLine($"Quickchange stopped: {e.GetType().Name}: {e.Message}");
+            return Failed;
+        }
+    }
+
+    private static int RunHeadless(HeadlessHost host, LaunchOptions options)
+    {
+        while (!host.Engine.QuitRequested && !interrupted && (options.Frames is not { } n || host.Frames < n))
+            host.Step();
+        return Ok;
+    }
+
+    private static int RunWindow(Engine.Engine engine, LaunchOptions options)
+    {
+        var host = new WindowHost(engine, new WindowHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Mute = options.Mute,
+            ContentDirectory = options.ContentDirectory,
+            Dev = options.Dev,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+            FixedFrameTime = options.FrameTime,
+            ShouldStop = () => interrupted,
+        });
+        return host.Run();
     }
 }

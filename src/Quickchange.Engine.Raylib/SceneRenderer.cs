@@ -1,0 +1,240 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>
+/// The 3D pass through the main camera: opaque renderers, blob shadows, transparent renderers back to
+/// front, particles, then debug lines. The world is left-handed (+x right, +y up, +z forward), so the
+/// view matrix flips z and the front faces are the ones raylib calls back faces.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    private readonly Engine engine;
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures;
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly List<Transparent> transparent = new();
+    private readonly Comparison<Transparent> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly RMesh cube;
+    private readonly RMesh shadowQuad;
+    private readonly Raylib_cs.Texture2D shadowTexture;
+    private int frame;
+
+    private readonly record struct Transparent(MeshRenderer Renderer, float Distance);
+
+    public SceneRenderer(Engine engine)
+    {
+        this.engine = engine;
+        shader = new LitShader();
+        if (!shader.IsValid) engine.Log.Error("The lit shader did not compile: meshes are drawn without light.");
+        meshes = new GpuMeshCache(engine.Log);
+        textures = new GpuTextureCache();
+        cube = GenMeshCube(1, 1, 1);
+        shadowQuad = GenMeshPlane(1, 1, 1, 1);
+        var img = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+        shadowTexture = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+        SetTextureWrap(shadowTexture, TextureWrap.Clamp);
+    }
+
+    public int MeshCount => meshes.Count;
+
+    /// <summary>The main camera's background colour, the sky behind everything (the gradient canvases draw over it).</summary>
+    public static void Clear()
+    {
+        var camera = Camera.main;
+        ClearBackground(RaylibColors.ToRaylib(camera?.backgroundColor ?? new Color(0.55f, 0.75f, 0.95f)));
+    }
+
+    /// <summary>Draws the scene through the main camera; <paramref name="shake"/> nudges the eye for a vibration.</summary>
+    public void Draw(int width, int height, Vector3 shake)
+    {
+        frame++;
+        var camera = Camera.main;
+        if (camera is null) return;
+
+        var ct = camera.transform;
+        var eye = ct.position + ct.TransformDirection(shake);
+        var f = Vector3.Normalize(ct.forward);
+        var u = Vector3.Normalize(ct.up);
+        var r = Vector3.Normalize(ct.right);
+        var view = new Matrix4x4(
+            r.X, r.Y, r.Z, -Vector3.Dot(r, eye),
+            u.X, u.Y, u.Z, -Vector3.Dot(u, eye),
+            -f.X, -f.Y, -f.Z, Vector3.Dot(f, eye),
+            0, 0, 0, 1);
+        var aspect = width / (float)Math.Max(1, height);
+        var near = Math.Max(0.01f, camera.nearClipPlane);
+        var far = Math.Max(near + 0.01f, camera.farClipPlane);
+        var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
+
+        BeginMode3D(new Camera3D(eye, eye + f, u, camera.fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetCullFace(CullFront);
+        try
+        {
+            SetLight();
+            DrawOpaque(eye);
+            DrawShadows();
+            DrawTransparent();
+            DrawParticles();
+            DrawDebug();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            EndMode3D();
+            Rlgl.SetCullFace(CullBack);
+        }
+        meshes.Sweep(frame);
+        textures.Sweep(frame);
+    }
+
+    private void SetLight()
+    {
+        var light = engine.Runtime.FindFirst<Light>();
+        if (light is null || !light.enabled)
+        {
+            shader.SetLight(DefaultLightDirection, Vector3.One, new Vector3(0.5f));
+            return;
+        }
+        var dir = light.transform.forward;
+        dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : DefaultLightDirection;
+        shader.SetLight(dir, RaylibColors.ToVector(light.color) * Math.Max(0f, light.intensity), RaylibColors.ToVector(light.ambient));
+    }
+
+    private void DrawOpaque(Vector3 eye)
+    {
+        transparent.Clear();
+        engine.Runtime.FindAll(renderers);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if (!mr.enabled || mr.IsDestroyed) continue;
+            var material = mr.sharedMaterial;
+            if (material is not null && (material.transparent || material.color.a < 0.999f))
+            {
+                transparent.Add(new Transparent(mr, Vector3.DistanceSquared(eye, mr.bounds.center)));
+                continue;
+            }
+            DrawRenderer(mr);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(farthestFirst);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].Renderer);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer mr)
+    {
+        var mesh = mr.gameObject.GetComponent<MeshFilter>()?.mesh;
+        if (mesh is null || !meshes.TryGet(mesh, frame, out var gpu)) return;
+        var material = mr.sharedMaterial;
+        var texture = textures.Get(material?.mainTexture, frame);
+        shader.SetSurface(texture, RaylibColors.ToRaylib(material?.color ?? Color.white), material?.textureScale ?? Vector2.One, material?.unlit ?? false);
+        DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+    }
+
+    private void DrawShadows()
+    {
+        var any = false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if (!mr.castBlobShadow || !mr.enabled || mr.IsDestroyed) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableDepthMask();
+                shader.SetSurface(shadowTexture, Raylib_cs.Color.White, Vector2.One, unlit: true);
+            }
+            var b = mr.bounds;
+            var ground = GroundBelow(mr, b);
+            var height = Math.Max(0f, b.min.Y - ground);
+            var fade = Math.Clamp(1f - height / 3f, 0f, 1f);
+            if (fade <= 0) continue;
+            var radius = Math.Clamp(Math.Max(b.size.X, b.size.Z) * 0.6f, 0.2f, 3f) * (0.6f + 0.4f * fade);
+            shader.SetSurface(shadowTexture, new Raylib_cs.Color(255, 255, 255, (int)(140 * fade)), Vector2.One, unlit: true);
+            var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(b.center.X, ground + 0.01f, b.center.Z);
+            DrawMesh(shadowQuad, shader.Material, Matrix4x4.Transpose(world));
+        }
+        if (any) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The height of the solid ground under a renderer, or 0 where nothing solid is found.</summary>
+    private static float GroundBelow(MeshRenderer mr, Bounds b)
+    {
+        var origin = new Vector3(b.center.X, b.min.Y + 0.05f, b.center.Z);
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f)
+            && hit.collider is { } c && !c.isTrigger && c.transform.root != mr.transform.root)
+            return hit.point.Y;
+        return 0f;
+    }
+
+    private void DrawParticles()
+    {
+        engine.Runtime.FindAll(particles);
+        var setUp = false;
+        for (var p = 0; p < particles.Count; p++)
+        {
+            var ps = particles[p];
+            if (!ps.enabled || ps.IsDestroyed || ps.AliveCount == 0) continue;
+            if (!setUp)
+            {
+                setUp = true;
+                Rlgl.DisableDepthMask();
+            }
+            var positions = ps.Positions;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var s = ps.SizeAt(i);
+                if (s <= 0) continue;
+                shader.SetSurface(textures.White, RaylibColors.ToRaylib(ps.ColorAt(i)), Vector2.One, unlit: false);
+                // Turn each piece a little by its index so a burst does not look like a grid of boxes.
+                var spin = Matrix4x4.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0);
+                var world = Matrix4x4.CreateScale(s) * spin * Matrix4x4.CreateTranslation(positions[i]);
+                DrawMesh(cube, shader.Material, Matrix4x4.Transpose(world));
+            }
+        }
+        if (setUp) Rlgl.EnableDepthMask();
+    }
+
+    private void DrawDebug()
+    {
+        var debug = engine.DebugDraw;
+        if (!debug.Enabled) return;
+        var lines = debug.Lines;
+        for (var i = 0; i < lines.Count; i++)
+            DrawLine3D(lines[i].A, lines[i].B, RaylibColors.ToRaylib(lines[i].Color));
+        var spheres = debug.Spheres;
+        for (var i = 0; i < spheres.Count; i++)
+            DrawSphereWires(spheres[i].Center, spheres[i].Radius, 8, 12, RaylibColors.ToRaylib(spheres[i].Color));
+    }
+
+    public void Dispose()
+    {
+        UnloadMesh(cube);
+        UnloadMesh(shadowQuad);
+        UnloadTexture(shadowTexture);
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>
+/// Runs an engine in a desktop window: reads the mouse and keys into the engine, runs a frame, draws the
+/// gradient background, the 3D scene and the widgets, plays the frame's sounds. Game time stands still
+/// while the window is minimised or has lost focus; drawing goes on while it is visible.
+/// </summary>
+public sealed class WindowHost
+{
+    private const int TargetFps = 60;
+    private const int MinimumSize = 100;
+
+    /// <summary>A frame longer than this is a stall (a dragged window, a debugger), not play: it adds no game time.</summary>
+    private const double StallSeconds = 0.5;
+
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    [
+        (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5),
+        (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7), (KeyboardKey.Eight, Key.Digit8),
+        (KeyboardKey.Nine, Key.Digit9), (KeyboardKey.Space, Key.Space), (KeyboardKey.R, Key.R),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter),
+    ];
+
+    private readonly Engine engine;
+    private readonly WindowHostOptions options;
+    private readonly Action draw;
+    private SceneRenderer? scene;
+    private WidgetRenderer? widgets;
+    private AudioPlayer? audio;
+    private DesktopVibrator? vibrator;
+    private Vector2 lastMouse = new(float.NaN);
+    private bool everFocused;
+    private bool pausedLastFrame;
+    private int width;
+    private int height;
+    private int framesDrawn;
+    private bool screenshotFailed;
+
+    public WindowHost(Engine engine, WindowHostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        draw = Draw;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frames => framesDrawn;
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, the game asks to quit, the frame limit is reached
+    /// or the screenshot is saved. Returns 0, or 1 when the window or the screenshot failed.
+    /// </summary>
+    public int Run()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(Math.Max(MinimumSize, options.Width), Math.Max(MinimumSize, options.Height), options.Title);
+        if (!IsWindowReady())
+        {
+            engine.Log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            SetWindowMinSize(MinimumSize, MinimumSize);
+            SetExitKey(KeyboardKey.Null);
+            var screenshot = options.ScreenshotPath is not null;
+            // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every time.
+            if (!screenshot) SetTargetFPS(TargetFps);
+            if (options.Fullscreen) SetFullScreen(true);
+
+            scene = new SceneRenderer(engine);
+            widgets = new WidgetRenderer(options.ContentDirectory);
+            audio = new AudioPlayer(engine.Log);
+            vibrator = new DesktopVibrator(engine.Log);
+            engine.Vibrator = vibrator;
+            engine.DebugDraw.Enabled = options.Dev;
+            if (options.Mute) engine.Audio.GlobalVolume = 0;
+
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!WindowShouldClose() && !engine.QuitRequested && options.ShouldStop?.Invoke() != true)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var real = now - last;
+                last = now;
+
+                UpdateScreen();
+                var paused = IsPaused();
+                // Resuming (raylib waits inside WindowShouldClose while minimised) must not jump game time.
+                var dt = paused || pausedLastFrame || real > StallSeconds ? 0f : (float)real;
+                if (screenshot) dt = options.FixedFrameTime;
+                pausedLastFrame = paused;
+
+                ReadInput();
+                BeginDrawing();
+                engine.Frame(dt, draw);
+                framesDrawn++;
+                var done = false;
+                if (screenshot && framesDrawn >= options.ScreenshotFrame)
+                {
+                    SaveScreenshot(options.ScreenshotPath!);
+                    done = true;
+                }
+                EndDrawing();
+                ApplyFullScreenRequest();
+                if (done || (options.Frames is { } n && framesDrawn >= n)) break;
+            }
+            return screenshotFailed ? 1 : 0;
+        }
+        finally
+        {
+            widgets?.Dispose();
+            scene?.Dispose();
+            audio?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        width = Math.Max(1, GetRenderWidth());
+        height = Math.Max(1, GetRenderHeight());
+        engine.Screen.width = width;
+        engine.Screen.height = height;
+        engine.Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private bool IsPaused()
+    {
+        if (IsWindowMinimized() || IsWindowHidden()) return true;
+        var focused = IsWindowFocused();
+        // Without a window manager (a bare X server) the window never gains focus; only losing it pauses.
+        if (focused) everFocused = true;
+        return everFocused && !focused;
+    }
+
+    private void ReadInput()
+    {
+        var screenW = Math.Max(1, GetScreenWidth());
+        var screenH = Math.Max(1, GetScreenHeight());
+        var m = GetMousePosition();
+        // Raylib's mouse is in window points from the top-left; the engine's pointer is in pixels from the bottom-left.
+        var p = new Vector2(m.X * width / screenW, height - m.Y * height / screenH);
+        if (p != lastMouse)
+        {
+            lastMouse = p;
+            engine.Pointer.QueueMove(p);
+        }
+        if (IsMouseButtonPressed(MouseButton.Left)) engine.Pointer.QueuePress(p);
+        if (IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.QueueRelease(p);
+
+        foreach (var (rk, key) in Keys)
+        {
+            if (IsKeyPressed(rk)) engine.Keyboard.QueueKeyDown(key);
+            if (IsKeyReleased(rk)) engine.Keyboard.QueueKeyUp(key);
+        }
+        if (IsKeyPressed(KeyboardKey.F11)) engine.Screen.RequestedFullScreen = !engine.Screen.fullScreen;
+        else if (IsKeyPressed(KeyboardKey.Escape) && engine.Screen.fullScreen) engine.Screen.RequestedFullScreen = false;
+    }
+
+    private void Draw()
+    {
+        SceneRenderer.Clear();
+        widgets!.DrawBackground(engine);
+        var shake = vibrator!.Offset(engine.Time.unscaledTime);
+        scene!.Draw(width, height, shake);
+        widgets.Draw(engine);
+        audio!.Play(engine.Audio, options.Mute);
+    }
+
+    private void ApplyFullScreenRequest()
+    {
+        if (engine.Screen.RequestedFullScreen is not { } want) return;
+        engine.Screen.RequestedFullScreen = null;
+        SetFullScreen(want);
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        // Borderless full screen keeps the desktop's resolution; a portrait game in an exclusive mode would change it.
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode) != on) ToggleBorderlessWindowed();
+        engine.Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (ExportImage(image, path)) engine.Log.Info($"Screenshot of frame {framesDrawn} saved to {path}");
+            else Fail($"The screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Fail($"The screenshot could not be written to {path} ({e.Message}).");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private void Fail(string line)
+    {
+        engine.Log.Error(line);
+        screenshotFailed = true;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed class WindowHostOptions
+{
+    public string Title { get; set; } = "Quickchange";
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>Where the widget renderer finds fonts and other content files.</summary>
+    public string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Debug lines and spheres drawn over the scene.</summary>
+    public bool Dev { get; set; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Save this frame (1-based) as PNG to <see cref="ScreenshotPath"/>, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotFrame { get; set; } = 60;
+
+    /// <summary>Frame time used while taking a screenshot, so frame N always shows the same moment.</summary>
+    public float FixedFrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Asked once a frame; true ends the run cleanly (an interrupt from the terminal).</summary>
+    public Func<bool>? ShouldStop { get; set; }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Quickchange.Window.Tests;
+
+/// <summary>Runs the built program as a player would and collects what it printed.</summary>
+internal static class ProgramRunner
+{
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
+    {
+        public string[] ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public static Result Run(params string[] args) => Run(wrapInDisplay: false, args);
+
+    /// <summary>Runs with a display: the one in DISPLAY, or a virtual one started for the run.</summary>
+    public static Result RunWithDisplay(params string[] args) => Run(wrapInDisplay: Display.NeedsVirtualServer, args);
+
+    private static Result Run(bool wrapInDisplay, string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Quickchange.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (wrapInDisplay)
+        {
+            psi.FileName = Display.VirtualServerCommand!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+        }
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("The program did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>Whether a window can be opened here: a display, or a virtual X server to start.</summary>
+internal static class Display
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? VirtualServerCommand { get; } = FindOnPath("xvfb-run");
+
+    public static bool NeedsVirtualServer => !HasDisplay && VirtualServerCommand is not null;
+
+    public static string? SkipReason => HasDisplay || VirtualServerCommand is not null
+        ? null
+        : "No display: DISPLAY is unset and xvfb-run is not installed (.ci/run installs it).";
+
+    private static string? FindOnPath(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window; it is skipped, with the reason, where none can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}

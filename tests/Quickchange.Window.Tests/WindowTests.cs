@@ -1,0 +1,50 @@
+namespace Quickchange.Window.Tests;
+
+/// <summary>The program in a real window: what it draws and that it stops by itself.</summary>
+public sealed class WindowTests
+{
+    [WindowFact]
+    public void Screenshot_has_the_asked_size_and_shows_the_plus_x_cube_on_the_right()
+    {
+        using var dir = new TempFolder();
+        var png = dir.File("shots/host-check.png");
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--width", "300", "--height", "500",
+            "--screenshot", png, "--screenshot-frame", "10", "--data-dir", dir.Path, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var image = PngImage.Read(png);
+        Assert.Equal((300, 500), (image.Width, image.Height));
+
+        // The +x cube is the only red thing in the scene: it must be on the right and nowhere on the left.
+        var (left, right) = (0, 0);
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 120 && g < 60 && b < 60)
+                {
+                    if (x < image.Width / 2) left++;
+                    else right++;
+                }
+            }
+        Assert.True(right > 500, $"only {right} red pixels on the right half");
+        Assert.Equal(0, left);
+
+        // The sky is drawn, not left black.
+        var (sr, sg, sb) = image[image.Width / 2, 5];
+        Assert.True(sb > 150 && sr + sg + sb > 300, $"sky pixel is ({sr}, {sg}, {sb})");
+    }
+
+    [WindowFact]
+    public void A_window_run_stops_after_the_asked_frames_and_reports_one_line_at_most_about_sound()
+    {
+        using var dir = new TempFolder();
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "20", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.True(run.ErrorLines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, run.StandardError);
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
+    }
+}
