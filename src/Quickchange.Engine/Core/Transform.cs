@@ -16,6 +16,9 @@ public class Transform : Component
     internal Transform? parentTransform;
     internal readonly List<Transform> children = new();
 
+    /// <summary>Grows whenever code places this transform by its position; widget layout reads it to tell a move by code from its own.</summary>
+    internal int placementVersion;
+
     public Transform? parent => parentTransform;
 
     public Transform root
@@ -34,7 +37,15 @@ public class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition { get => localPos; set => localPos = value; }
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set
+        {
+            localPos = value;
+            placementVersion++;
+        }
+    }
 
     public Quaternion localRotation { get => localRot; set => localRot = Quaternion.Normalize(value); }
 
@@ -47,6 +58,7 @@ public class Transform : Component
         get => parentTransform is null ? localPos : Vector3.Transform(localPos, parentTransform.localToWorldMatrix);
         set
         {
+            placementVersion++;
             if (parentTransform is null) { localPos = value; return; }
             Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
             localPos = Vector3.Transform(value, inv);
@@ -138,6 +150,7 @@ public class Transform : Component
     {
         if (newParent == parentTransform) return;
         if (newParent is not null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        var version = placementVersion;
         Vector3 pos = default;
         Quaternion rot = default;
         Vector3 scale = default;
@@ -152,6 +165,8 @@ public class Transform : Component
             var ps = newParent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        // Keeping the world place while changing parent is not a placement by code.
+        placementVersion = version;
         EngineRuntime.OnReparented(gameObject);
     }
 

@@ -3,9 +3,15 @@ namespace Quickchange.Engine;
 public enum CanvasRenderMode { ScreenSpace, WorldSpace }
 
 /// <summary>
-/// The root of a widget tree. A screen-space canvas lays a 1080 × 1920 reference layout over the window,
-/// scaled to fit; widget world positions under it are screen pixels (origin bottom-left). A world-space
-/// canvas places its widgets in the 3D world (floating labels). Canvases draw in <see cref="sortingOrder"/>.
+/// The root of a widget tree. A screen-space canvas lays a <see cref="referenceWidth"/> × <see cref="referenceHeight"/>
+/// layout over the window, scaled to fit (<see cref="scaleFactor"/> pixels per reference unit): its own transform
+/// sits at the window's centre with that scale, so the world position of every widget under it is in screen
+/// pixels with the origin at the bottom-left, and its rectangle covers the whole window (wider or taller than the
+/// reference when the window's shape differs). A world-space canvas places its widgets in the 3D world by its own
+/// transform (floating labels; they face the camera when drawn). Canvases draw in <see cref="sortingOrder"/>,
+/// then in creation order; a negative order is a background drawn before the 3D pass. A canvas under another
+/// canvas is drawn as part of that one's tree. The layout runs in the canvas's LateUpdate, again before the pointer
+/// is dispatched and before drawing, and at once when a widget is made with <see cref="Widgets"/>.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -13,4 +19,39 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public float referenceWidth = 1080f;
     public float referenceHeight = 1920f;
+
+    /// <summary>Screen pixels per reference unit (1 for world-space canvases).</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            if (renderMode == CanvasRenderMode.WorldSpace) return 1f;
+            var screen = (gameObject.engine ?? Engine.CurrentOrNull)?.Screen;
+            if (screen is null || screen.width <= 0 || screen.height <= 0 || referenceWidth <= 0 || referenceHeight <= 0) return 1f;
+            return Math.Min(screen.width / referenceWidth, screen.height / referenceHeight);
+        }
+    }
+
+    /// <summary>True when no canvas lies above this one.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var t = transform.parent; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Lays out every canvas of the running engine now (positions read right after a change are current).</summary>
+    public static void ForceUpdateCanvases() => WidgetLayout.LayoutAll(Engine.Current);
+
+    protected override void OnEnable() => WidgetRegistry.For(gameObject.engine!).Add(this);
+
+    protected override void OnDisable() => WidgetRegistry.For(gameObject.engine!).Remove(this);
+
+    protected override void LateUpdate()
+    {
+        if (isRootCanvas) WidgetLayout.LayoutCanvas(this);
+    }
 }

@@ -3,8 +3,16 @@ using System.Numerics;
 namespace Quickchange.Engine;
 
 /// <summary>
-/// Placement of a widget inside its parent's rectangle, in reference units: anchors (fractions of the
-/// parent), a pivot (fraction of its own size), a position of the pivot relative to the anchors, and a size.
+/// Placement of a widget inside its parent's rectangle, in reference units: anchors (fractions of the parent's
+/// rectangle), a pivot (fraction of its own size), the pivot's position relative to the anchors, and the size
+/// added to the anchors' span. The layout writes the widget's local position (x and y; z is kept) from these.
+///
+/// Code may also place a widget through its transform (a hand that follows the pointer, a coin in flight, a clone
+/// made at a pixel position): the next layout pass keeps that place and takes it into
+/// <see cref="anchoredPosition"/>, so the widget stays put until its anchored values change and then follows
+/// them again; on a window resize it moves with its anchors. When both the transform and
+/// <see cref="anchoredPosition"/> were changed since the last pass, the anchored value wins. A new widget (or a
+/// clone made under a parent) is placed by its anchored values. Rotation and scale are never touched.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -13,4 +21,98 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+
+    private bool laidOut;
+    private int seenVersion;
+    private Vector2 seenAnchored;
+
+    /// <summary>The widget's rectangle in its own units, around its pivot.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var size = SizeIn(ParentRect());
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The rectangle's four corners in world space (screen pixels under a screen-space canvas): lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = rect;
+        var m = transform.localToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+    }
+
+    /// <summary>Sets both anchors; pivot and anchored values stay as they are.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        anchorMin = min;
+        anchorMax = max;
+    }
+
+    /// <summary>Sets <see cref="sizeDelta"/> so that the rectangle gets <paramref name="size"/> under the current anchors.</summary>
+    public void SetSizeWithCurrentAnchors(Vector2 size)
+    {
+        var parent = ParentRect();
+        sizeDelta = size - (anchorMax - anchorMin) * parent.size;
+    }
+
+    /// <summary>The parent's rectangle in the parent's own units; a screen-space root canvas covers the window.</summary>
+    internal Rect ParentRect()
+    {
+        var canvas = gameObject.GetComponent<Canvas>();
+        if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return default;
+        var parentRt = transform.parent?.gameObject.GetComponent<RectTransform>();
+        return parentRt?.rect ?? default;
+    }
+
+    internal Vector2 SizeIn(Rect parent)
+    {
+        var canvas = gameObject.GetComponent<Canvas>();
+        if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return WidgetLayout.CanvasSize(canvas);
+        return (anchorMax - anchorMin) * parent.size + sizeDelta;
+    }
+
+    /// <summary>Where the pivot sits, in the parent's units, when <see cref="anchoredPosition"/> is zero.</summary>
+    internal Vector2 AnchorReference(Rect parent)
+    {
+        var lo = parent.min + anchorMin * parent.size;
+        var hi = parent.min + anchorMax * parent.size;
+        return lo + (hi - lo) * pivot;
+    }
+
+    /// <summary>One layout step: keep a place set by code, else follow the anchored values.</summary>
+    internal void Place(Rect parent)
+    {
+        var anchorRef = AnchorReference(parent);
+        var t = transform;
+        var local = t.localPosition;
+        var moved = laidOut ? t.placementVersion != seenVersion : t.placementVersion != 0;
+        var anchoredChanged = laidOut && anchoredPosition != seenAnchored;
+        if (moved && !anchoredChanged) anchoredPosition = new Vector2(local.X, local.Y) - anchorRef;
+        var target = anchorRef + anchoredPosition;
+        if (!laidOut || local.X != target.X || local.Y != target.Y) t.localPosition = new Vector3(target.X, target.Y, local.Z);
+        Record();
+    }
+
+    /// <summary>A place chosen by a layout group: taken as the anchored value.</summary>
+    internal void PlaceDriven(Rect parent, Vector2 localPivot)
+    {
+        anchoredPosition = localPivot - AnchorReference(parent);
+        var t = transform;
+        var local = t.localPosition;
+        if (!laidOut || local.X != localPivot.X || local.Y != localPivot.Y) t.localPosition = new Vector3(localPivot.X, localPivot.Y, local.Z);
+        Record();
+    }
+
+    private void Record()
+    {
+        seenVersion = transform.placementVersion;
+        seenAnchored = anchoredPosition;
+        laidOut = true;
+    }
 }

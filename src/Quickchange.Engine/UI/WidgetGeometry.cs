@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Quickchange.Engine;
+
+/// <summary>
+/// Widgets seen flat on the screen: a widget's plane is mapped to the screen by the x and y columns of its
+/// world matrix (a tilt about the screen's horizontal axis foreshortens it, as it looks when drawn).
+/// </summary>
+public static class WidgetGeometry
+{
+    /// <summary>The point of a widget's own plane (its units) under a screen pixel; false when the widget is seen edge-on.</summary>
+    public static bool ScreenToLocal(Transform widget, Vector2 pixel, out Vector2 local)
+    {
+        var m = widget.localToWorldMatrix;
+        var det = m.M11 * m.M22 - m.M21 * m.M12;
+        if (MathF.Abs(det) < 1e-9f)
+        {
+            local = default;
+            return false;
+        }
+        var wx = pixel.X - m.M41;
+        var wy = pixel.Y - m.M42;
+        local = new Vector2((wx * m.M22 - wy * m.M21) / det, (wy * m.M11 - wx * m.M12) / det);
+        return true;
+    }
+
+    /// <summary>Whether a screen pixel falls on the widget's rectangle.</summary>
+    public static bool Contains(RectTransform widget, Vector2 pixel)
+        => ScreenToLocal(widget.transform, pixel, out var local) && widget.rect.Contains(local);
+
+    /// <summary>The centre of a widget's rectangle in screen pixels (where a test or a bot taps it).</summary>
+    public static Vector2 ScreenCenter(RectTransform widget)
+    {
+        var c = widget.rect.center;
+        var p = Vector3.Transform(new Vector3(c.X, c.Y, 0), widget.transform.localToWorldMatrix);
+        return new Vector2(p.X, p.Y);
+    }
+}
