@@ -19,6 +19,8 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public float referenceWidth = 1080f;
     public float referenceHeight = 1920f;
+    /// <summary>For world-space canvases: the camera the labels are read from (none: the main camera).</summary>
+    public Camera? worldCamera;
 
     /// <summary>Screen pixels per reference unit (1 for world-space canvases).</summary>
     public float scaleFactor

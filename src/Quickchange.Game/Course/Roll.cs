@@ -1,0 +1,175 @@
+using System.Numerics;
+using Quickchange.Engine;
+
+namespace Quickchange.Game;
+
+/// <summary>
+/// The carpet of one track: a strip of quads along local +Z that lies flat up to <see cref="rollStart"/>
+/// (a fraction of the strip) and is wound into a spiral beyond it. The strip is rebuilt whenever
+/// <see cref="length"/> or a curl value changes, into the same mesh and the same buffers; a frame in which
+/// nothing changed costs a few comparisons and allocates nothing.
+/// </summary>
+/// <remarks>
+/// Scene start builds the flat strip; every frame tick after that shows the strip curled by the current
+/// values. All arithmetic is single precision so that the same values always give the same vertices.
+/// </remarks>
+public sealed class Roll : Behaviour
+{
+    public MeshFilter? meshFilter;
+    public MeshRenderer? meshRenderer;
+    private Mesh? mesh;
+    public float step = 0.1f;
+    public float length;
+    public float width;
+    /// <summary>Kept for the templates; the strip is always built one-sided.</summary>
+    public bool doubleSided;
+    /// <summary>The flat strip's vertices as last built.</summary>
+    [NotAuthored] public List<Vector3> vertices = new();
+    public float angleIncrease;
+    public float rollStart;
+    public float size;
+
+    private readonly List<Vector2> uvs = new();
+    private readonly List<int> triangles = new();
+    private Vector3[] curled = [];
+    private Built built;
+    private bool flatValid;
+    private bool curlValid;
+
+    /// <summary>The world-space box of the drawn strip, as the renderer reports it.</summary>
+    public Bounds Bounds => meshRenderer is null ? new Bounds(transform.position, default) : meshRenderer.bounds;
+
+    /// <summary>The mesh this roll draws; owned by the roll.</summary>
+    public Mesh? Mesh => mesh;
+
+    protected override void Start()
+    {
+        EnsureMesh();
+        CreateRoll(length, width);
+        UploadFlat();
+        Finish();
+        curlValid = false;
+    }
+
+    protected override void Update()
+    {
+        EnsureMesh();
+        var now = new Built(length, width, step, angleIncrease, rollStart, size);
+        var flatChanged = !flatValid || !now.SameStrip(built);
+        if (!flatChanged && curlValid && now.SameCurl(built)) return;
+        if (flatChanged) CreateRoll(length, width);
+        built = now;
+        Rolling(angleIncrease, flatChanged);
+        Finish();
+        curlValid = true;
+    }
+
+    private void EnsureMesh()
+    {
+        if (mesh is null)
+        {
+            mesh = new Mesh(gameObject.name + " roll") { Dynamic = true };
+            flatValid = false;
+        }
+        if (meshFilter is not null && meshFilter.mesh != mesh) meshFilter.mesh = mesh;
+    }
+
+    /// <summary>The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length.</summary>
+    private void CreateRoll(float stripLength, float stripWidth)
+    {
+        vertices.Clear();
+        uvs.Clear();
+        triangles.Clear();
+        var half = stripWidth * 0.5f;
+        for (var z = 0f; z < stripLength; z += step)
+        {
+            vertices.Add(new Vector3(-half, 0f, z));
+            vertices.Add(new Vector3(half, 0f, z));
+            float v;
+            if (z <= stripWidth)
+            {
+                // The first width units show the lower half of the texture.
+                v = z / stripWidth * 0.5f;
+            }
+            else
+            {
+                // Every further width units repeat the upper half.
+                var t = (z - stripWidth) / stripWidth;
+                v = (t - MathF.Truncate(t)) * 0.5f + 0.5f;
+            }
+            uvs.Add(new Vector2(0f, v));
+            uvs.Add(new Vector2(1f, v));
+        }
+        var n = vertices.Count;
+        for (var i = 1; i <= n - 2; i++)
+        {
+            if ((i & 1) == 1) { triangles.Add(i + 1); triangles.Add(i); triangles.Add(i - 1); }
+            else { triangles.Add(i - 1); triangles.Add(i); triangles.Add(i + 1); }
+        }
+        built = built with { length = stripLength, width = stripWidth, step = step };
+        flatValid = true;
+    }
+
+    private void UploadFlat()
+    {
+        mesh!.SetVertices(vertices);
+        mesh.SetTriangles(triangles);
+        mesh.SetUVs(uvs);
+    }
+
+    /// <summary>
+    /// Curls the rows beyond <see cref="rollStart"/>: each curled row hangs on the one before it, one
+    /// segment further along a chain that turns by <paramref name="turn"/> half-turns per row and whose
+    /// segments shrink towards the strip's end. The flat <see cref="vertices"/> stay as built.
+    /// </summary>
+    private void Rolling(float turn, bool stripChanged)
+    {
+        var n = vertices.Count;
+        if (curled.Length < n) curled = new Vector3[Math.Max(n, curled.Length * 2)];
+        var w = curled.AsSpan(0, n);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).CopyTo(w);
+        var angle = turn * -MathF.PI;
+        var a = angle * (n * 0.5f);
+        var b = a;
+        for (var i = 0; i < n - 1; i += 2)
+        {
+            var p = i / (float)n;
+            if (p <= rollStart) continue;
+            b -= angle;
+            var theta = b - a;
+            var e = size * (1f - p);
+            var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
+            if (i == 0)
+            {
+                w[0] += offset;
+                w[1] += offset;
+            }
+            else
+            {
+                w[i] = w[i - 2] + offset;
+                w[i + 1] = w[i - 1] + offset;
+            }
+        }
+        mesh!.SetVertices(w);
+        if (stripChanged)
+        {
+            mesh.SetTriangles(triangles);
+            mesh.SetUVs(uvs);
+        }
+    }
+
+    private void Finish()
+    {
+        mesh!.RecalculateNormals();
+        mesh.RecalculateTangents();
+        mesh.RecalculateBounds();
+    }
+
+    /// <summary>The values the drawn strip was built from; compared bit for bit, so NaN counts as unchanged.</summary>
+    private readonly record struct Built(float length, float width, float step, float angleIncrease, float rollStart, float size)
+    {
+        public bool SameStrip(Built o) => length.Equals(o.length) && width.Equals(o.width) && step.Equals(o.step);
+
+        public bool SameCurl(Built o) => angleIncrease.Equals(o.angleIncrease) && rollStart.Equals(o.rollStart) && size.Equals(o.size);
+    }
+}
