@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+
+namespace Quickchange.Content;
+
+/// <summary>
+/// The outfit-change booth: an arch across the lane with a pleated curtain that the booth tints with its
+/// outfit's colour, a puff at the swap, and two trigger volumes. The inner volume is longer than the
+/// booth's own volume on both sides, so a runner steps in, is changed in the middle, and steps out after.
+/// </summary>
+public static class BoothTemplate
+{
+    /// <summary>Half the length of the inner volume along the lane.</summary>
+    public const float InnerHalfLength = 1.4f;
+    /// <summary>Half the length of the booth's own volume (where the outfit is swapped).</summary>
+    public const float SwapHalfLength = 0.3f;
+    public const float Width = 1.9f;
+    public const float Height = 2.2f;
+
+    private static readonly Lazy<Mesh> ArchMesh = new(() => new CourseMeshBuilder()
+        .Box(new Vector3(-Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
+        .Box(new Vector3(Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
+        .Box(new Vector3(0, Height + 0.1f, 0), new Vector3(Width + 0.3f, 0.2f, 0.6f))
+        .Cylinder(new Vector3(-Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .Cylinder(new Vector3(Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .Build("Booth arch"));
+
+    private static readonly Lazy<Mesh> RoofMesh = new(() => new CourseMeshBuilder()
+        .Blob(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 4, 10)
+        .Build("Booth roof"));
+
+    private static readonly Lazy<Mesh> CurtainMesh = new(() => new CourseMeshBuilder()
+        .Pleats(-Width * 0.5f + 0.08f, -0.02f, 0.05f, Height, 5, 0.07f)
+        .Pleats(0.02f, Width * 0.5f - 0.08f, 0.05f, Height, 5, 0.07f)
+        .Build("Booth curtain"));
+
+    private static readonly Material Frame = CourseMeshes.Solid("Booth frame", Color.FromHex(0xFFFFFF));
+    private static readonly Material Roof = CourseMeshes.Solid("Booth roof", Color.FromHex(0xFF8FC7));
+    private static readonly Material CurtainCloth = CourseMeshes.Solid("Booth curtain", Color.white);
+
+    private static readonly Lazy<ParticleSystem> Puff = new(() =>
+    {
+        var go = GameObject.CreateTemplate("Booth puff");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.count = 36;
+        ps.speed = 2.6f;
+        ps.speedSpread = 0.6f;
+        ps.lifetime = 0.7f;
+        ps.size = 0.22f;
+        ps.gravity = 0.5f;
+        ps.upwardBias = 0.2f;
+        ps.palette = [Color.white, Color.FromHex(0xFFC4E1), Color.FromHex(0xFF8FC7), Color.FromHex(0xFFE6F2)];
+        ps.endColor = new Color(1, 1, 1, 0);
+        ps.playOnAwake = true;
+        ps.destroyWhenDone = true;
+        return ps;
+    });
+
+    /// <summary>The puff effect the booths clone at the swap.</summary>
+    public static ParticleSystem PuffTemplate => Puff.Value;
+
+    public static Bubble Create()
+    {
+        var root = GameObject.CreateTemplate("Booth");
+        var bubble = root.AddComponent<Bubble>();
+        var own = root.AddComponent<BoxCollider>();
+        own.isTrigger = true;
+        own.center = new Vector3(0, 1f, 0);
+        own.size = new Vector3(Width - 0.1f, 2f, SwapHalfLength * 2f);
+
+        var inner = GameObject.CreateTemplate("Inner volume", root.transform);
+        var innerBox = inner.AddComponent<BoxCollider>();
+        innerBox.isTrigger = true;
+        innerBox.center = new Vector3(0, 1f, 0);
+        innerBox.size = new Vector3(Width - 0.1f, 2f, InnerHalfLength * 2f);
+        bubble.bubbleTrigger0 = inner.AddComponent<BubbleTrigger0>();
+
+        CourseMeshes.Part(root.transform, "Arch", ArchMesh.Value, Frame);
+        CourseMeshes.Part(root.transform, "Roof", RoofMesh.Value, Roof);
+        var curtain = CourseMeshes.Part(root.transform, "Curtain", CurtainMesh.Value, CurtainCloth);
+        curtain.gameObject.AddComponent<Curtain>();
+        bubble.curtain = curtain.transform;
+        bubble.curtainMeshRenderer = curtain;
+        bubble.clothesMaterial = CurtainCloth;
+
+        var puffAt = GameObject.CreateTemplate("Puff point", root.transform);
+        puffAt.transform.localPosition = new Vector3(0, 1.1f, 0);
+        bubble.pffEffectTransform = puffAt.transform;
+        bubble.PffffEffect = PuffTemplate;
+        return bubble;
+    }
+}

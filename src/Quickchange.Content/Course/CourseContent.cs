@@ -1,0 +1,205 @@
+using System.Text.Json;
+using Quickchange.Engine;
+using Quickchange.Game;
+
+namespace Quickchange.Content;
+
+/// <summary>The outfit templates the course hands out, made by the girls' content.</summary>
+public sealed class CourseOutfits
+{
+    public GirlModel? playerStart { get; init; }
+    public GirlModel? rivalStart { get; init; }
+    /// <summary>Outfits for the player's booths.</summary>
+    public List<GirlModel> playerGirls { get; init; } = new();
+    /// <summary>Outfits for the rival's booths.</summary>
+    public List<GirlModel> girls { get; init; } = new();
+    /// <summary>Makes a new girl model template for a cheering spot on the podium (by spot index), or none.</summary>
+    public Func<int, GirlModel?>? cheeringFigure { get; init; }
+}
+
+/// <summary>The course's content data as read from the content folder.</summary>
+public sealed class CourseData
+{
+    public required LevelsFile Levels { get; init; }
+    /// <summary>The names the rival's label draws from; null when the file is missing.</summary>
+    public string? Nicknames { get; init; }
+}
+
+/// <summary>The templates of the course built from the content data: one level template per level, and their parts.</summary>
+public sealed class CourseSet
+{
+    public required Level[] levels { get; init; }
+    public required LevelStuff levelStuff { get; init; }
+    public required Bubble booth { get; init; }
+    public required FinishStage podium { get; init; }
+}
+
+/// <summary>
+/// Loading, checking and describing the course content (content/levels.json and content/nicknames.txt),
+/// and building the level templates from it.
+/// </summary>
+public static class CourseContent
+{
+    public const string NicknamesFile = "nicknames.txt";
+
+    /// <summary>Reads and checks the files; on a problem returns null and one line naming the file, the level and what is wrong.</summary>
+    public static CourseData? Load(string contentDirectory, out string? error)
+    {
+        var path = Path.Combine(contentDirectory, LevelsFile.FileName);
+        LevelsFile levels;
+        try
+        {
+            levels = LevelsFile.Parse(File.ReadAllText(path));
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"{LevelsFile.FileName}: not found in {contentDirectory}";
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            error = $"{LevelsFile.FileName}: not found in {contentDirectory}";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            error = $"{LevelsFile.FileName}: {(e.LineNumber is { } l ? $"line {l + 1}: " : "")}{FirstLine(e.Message)}";
+            return null;
+        }
+        catch (IOException e)
+        {
+            error = $"{LevelsFile.FileName}: cannot be read: {FirstLine(e.Message)}";
+            return null;
+        }
+
+        string? nicknames = null;
+        var nickPath = Path.Combine(contentDirectory, NicknamesFile);
+        if (File.Exists(nickPath)) nicknames = File.ReadAllText(nickPath);
+
+        var data = new CourseData { Levels = levels, Nicknames = nicknames };
+        error = Check(data, null);
+        return error is null ? data : null;
+    }
+
+    /// <summary>The first problem of the content, or null when it is sound; with outfits, their limits are checked too.</summary>
+    public static string? Check(CourseData data, CourseOutfits? outfits) => Problems(data, outfits).FirstOrDefault();
+
+    /// <summary>Every problem of the content, one line each.</summary>
+    public static List<string> Problems(CourseData data, CourseOutfits? outfits)
+    {
+        var problems = new List<string>();
+        var file = LevelsFile.FileName;
+        var levels = data.Levels.levels;
+        if (levels.Count == 0) problems.Add($"{file}: no levels");
+        var m = data.Levels.minRepeatedLevelIndex;
+        if (levels.Count > 0 && (m < 0 || m >= levels.Count))
+            problems.Add($"{file}: minRepeatedLevelIndex {m} must be at least 0 and below the number of levels ({levels.Count})");
+
+        var templates = TrackTemplates.Surfaces;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            var where = $"{file}: level {i}{(level.name.Length > 0 ? $" \"{level.name}\"" : "")}";
+            if (level.trackTypes.Count == 0) problems.Add($"{where}: no track types");
+            if (!(level.startDistanceToFirstBubble > TrackStartPastBoothMargin)) problems.Add($"{where}: startDistanceToFirstBubble must be more than {TrackStartPastBoothMargin}");
+            if (!(level.distanceBetweenBubbles > TrackStartPastBoothMargin)) problems.Add($"{where}: distanceBetweenBubbles must be more than {TrackStartPastBoothMargin}");
+            if (!Scenery.Themes.Contains(level.scenery)) problems.Add($"{where}: unknown scenery \"{level.scenery}\" (one of {string.Join(", ", Scenery.Themes)})");
+            foreach (var type in level.trackTypes.Distinct())
+            {
+                if (!templates.Contains(type)) { problems.Add($"{where}: no track template for {type}"); continue; }
+                if (outfits is null) continue;
+                if (!outfits.playerGirls.Exists(g => g is not null && g.correntTrackType == type)) problems.Add($"{where}: no outfit for {type} in the player's outfits");
+                if (!outfits.girls.Exists(g => g is not null && g.correntTrackType == type)) problems.Add($"{where}: no outfit for {type} in the rival's outfits");
+            }
+            foreach (var row in level.coins)
+            {
+                if (row.count < 0 || !(row.spacing > 0) || !float.IsFinite(row.z))
+                {
+                    problems.Add($"{where}: coin row at z = {row.z} needs a count of 0 or more and a positive spacing");
+                    break;
+                }
+            }
+        }
+        return problems;
+    }
+
+    // A booth needs more room behind the next one than the two units a track starts past it.
+    private const float TrackStartPastBoothMargin = 2f;
+
+    /// <summary>--check-content: one line per level (index, sections, surfaces, course length, coins).</summary>
+    public static void Summarise(CourseData data, TextWriter output)
+    {
+        var levels = data.Levels.levels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            var surfaces = string.Join(",", l.trackTypes.Distinct());
+            output.WriteLine($"level {i}: \"{l.name}\", {l.trackTypes.Count} sections, surfaces {surfaces}, course length {l.FinishZ:0.##}, coins {l.CoinCount}");
+        }
+    }
+
+    /// <summary>
+    /// --describe-level: what a saved level index builds for the course: the level played, both lanes'
+    /// booths with their outfits (drawn as the game draws them, from the shared source seeded with the saved
+    /// index), the podium and the progress end point.
+    /// </summary>
+    public static void Describe(CourseData data, CourseOutfits? outfits, int savedLevelIndex, System.Numerics.Vector3 offsetForEnemy, TextWriter output)
+    {
+        var offset = offsetForEnemy;
+        var played = data.Levels.LevelPlayed(savedLevelIndex);
+        var level = data.Levels.levels[played];
+        output.WriteLine($"level played: {played} \"{level.name}\" (saved index {savedLevelIndex})");
+        output.WriteLine($"sections: {string.Join(", ", level.trackTypes)}");
+        var random = new XorShiftRandom();
+        random.InitState(savedLevelIndex);
+        for (var i = 0; i < level.trackTypes.Count; i++)
+        {
+            var z = level.BoothZ(i);
+            var type = level.trackTypes[i];
+            var mine = Draw(outfits?.playerGirls, type, random);
+            var theirs = Draw(outfits?.girls, type, random);
+            output.WriteLine($"booth {i}: z {z:0.###}, {type}; player (0, 0, {z:0.###}) {mine}; rival ({offset.X:0.###}, {offset.Y:0.###}, {z + offset.Z:0.###}) {theirs}");
+        }
+        var f = level.FinishZ;
+        output.WriteLine($"podium: ({0.5f * offset.X:0.###}, {Level.PodiumHeight:0.###}, {f:0.###})");
+        output.WriteLine($"lastPointForProgression: {f - Level.ProgressionShortOfPodium:0.###}");
+        output.WriteLine($"coins: {level.CoinCount}");
+    }
+
+    private static string Draw(List<GirlModel>? list, TrackType type, IRandomSource random)
+    {
+        if (list is null) return "(outfits not loaded)";
+        var suits = list.FindAll(g => g is not null && g.correntTrackType == type);
+        if (suits.Count == 0) return "(no outfit)";
+        return suits[random.Range(0, suits.Count)].gameObject.name;
+    }
+
+    /// <summary>Builds the level templates and their shared parts from checked content.</summary>
+    public static CourseSet Build(CourseData data, CourseOutfits outfits, Func<Coin>? makeCoin = null)
+    {
+        var stuff = new LevelStuff
+        {
+            girls = new List<GirlModel>(outfits.girls),
+            playerGirls = new List<GirlModel>(outfits.playerGirls),
+            trackTemplates = TrackTemplates.CreateAll(),
+        };
+        var booth = BoothTemplate.Create();
+        var podium = PodiumTemplate.Create(outfits.cheeringFigure);
+        var levels = new Level[data.Levels.levels.Count];
+        for (var i = 0; i < levels.Length; i++)
+            levels[i] = LevelTemplates.Create(i, data.Levels.levels[i], stuff, booth, podium, outfits, makeCoin);
+        return new CourseSet { levels = levels, levelStuff = stuff, booth = booth, podium = podium };
+    }
+
+    /// <summary>Makes the "Nicknames" text resource available to the labels of <paramref name="engine"/>.</summary>
+    public static void RegisterTexts(Engine.Engine engine, CourseData data)
+    {
+        if (data.Nicknames is not null) TextResources.Register(engine, Nickname.NicknamesResource, data.Nicknames);
+    }
+
+    private static string FirstLine(string s)
+    {
+        var i = s.IndexOf('\n', StringComparison.Ordinal);
+        return (i < 0 ? s : s[..i]).Trim();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+
+namespace Quickchange.Content;
+
+/// <summary>
+/// Level templates built from the levels file: the level with its sections and distances, the ground slab
+/// under the player's lane (a unit cube the level resizes at set-up), the coins in the player's lane and the
+/// scenery beside the course. The templates stand at the origin.
+/// </summary>
+public static class LevelTemplates
+{
+    public const float CoinHeight = 0.7f;
+
+    private static readonly Material Slab = CourseMeshes.Solid("Ground slab", Color.FromHex(0xF3EEE6));
+
+    public static Level Create(int index, LevelEntry entry, LevelStuff stuff, Bubble booth, FinishStage podium, CourseOutfits outfits, Func<Coin>? makeCoin)
+    {
+        var root = GameObject.CreateTemplate($"Level {index}" + (entry.name.Length > 0 ? $" {entry.name}" : ""));
+        var level = root.AddComponent<Level>();
+        level.levelStuff = stuff;
+        level.bubbleTemplate = booth;
+        level.finishStageTemplate = podium;
+        level.startGirlModel = outfits.playerStart;
+        level.enemyStartGirlModel = outfits.rivalStart;
+        level.startDistanceToFirstBubble = entry.startDistanceToFirstBubble;
+        level.distanceBetweenBubbles = entry.distanceBetweenBubbles;
+        level.trackTypes = new List<TrackType>(entry.trackTypes);
+
+        var cube = CourseMeshes.Part(root.transform, "Running cube", CourseMeshes.UnitCube, Slab);
+        level.runningCube = cube.gameObject;
+
+        if (makeCoin is not null)
+        {
+            var coins = GameObject.CreateTemplate("Coins", root.transform);
+            foreach (var row in entry.coins)
+            {
+                for (var k = 0; k < row.count; k++)
+                {
+                    var coin = makeCoin();
+                    coin.transform.SetParent(coins.transform, false);
+                    coin.transform.localPosition = new Vector3(0f, CoinHeight, row.z + k * row.spacing);
+                }
+            }
+        }
+
+        var scenery = GameObject.CreateTemplate("Scenery", root.transform);
+        Scenery.Build(scenery.transform, entry.scenery, -Level.SlabBehindStart - 12f, entry.FinishZ + 25f, 1000 + index);
+        return level;
+    }
+}
