@@ -3,7 +3,7 @@ using Quickchange.Engine;
 namespace Quickchange.Content;
 
 /// <summary>Builds the "Main" scene.</summary>
-public static class MainScene
+public static partial class MainScene
 {
     public static void Build(Scene scene, LaunchOptions options)
     {

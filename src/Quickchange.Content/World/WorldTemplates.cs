@@ -13,22 +13,21 @@ public static class WorldTemplates
     /// <summary>The tag coins and obstacles accept: the runners' colliders carry it.</summary>
     public const string RunnerTag = "Player";
 
-    /// <summary>Height of a coin's centre above the ground it is placed on.</summary>
-    public const float CoinHeight = 0.8f;
-
     public static readonly Color Gold = new(1f, 0.78f, 0.16f);
 
     private static readonly Material CoinMaterial = new("Coin gold") { color = Gold };
     private static readonly Material ObstacleMaterial = new("Obstacle") { color = new Color(0.95f, 0.45f, 0.2f) };
 
-    /// <summary>A coin: trigger, sound and spin on the root; the model, which shrinks when collected, is its first child.</summary>
+    /// <summary>
+    /// A coin centred on its root (the course places it at the height it floats at): trigger, sound and spin
+    /// on the root; the model, which shrinks when collected, is its first child.
+    /// </summary>
     public static Coin CreateCoin(AudioClip? pickup = null)
     {
         var root = GameObject.CreateTemplate("Coin");
         var trigger = root.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.5f;
-        trigger.center = new Vector3(0, CoinHeight, 0);
         var audio = root.AddComponent<AudioSource>();
         audio.clip = pickup ?? WorldSounds.CoinPickup;
         audio.volume = 0.6f;
@@ -36,7 +35,6 @@ public static class WorldTemplates
         coin.triggerEventObjectTags = [RunnerTag];
 
         var model = GameObject.CreateTemplate("Model", root.transform);
-        model.transform.localPosition = new Vector3(0, CoinHeight, 0);
         model.AddComponent<MeshFilter>().mesh = WorldMeshes.Coin;
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = CoinMaterial;

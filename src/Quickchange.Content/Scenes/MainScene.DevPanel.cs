@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+
+namespace Quickchange.Content;
+
+public static partial class MainScene
+{
+    private static readonly Color PanelBack = new(0.08f, 0.08f, 0.12f, 0.72f);
+    private static readonly Color SliderTrack = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color SliderFill = new(1f, 0.78f, 0.3f);
+
+    /// <summary>
+    /// The camera tuning panel in a canvas of its own above the screens: five labelled sliders with their
+    /// values and the reset button. Inactive unless asked for, so it then neither overrides the camera nor
+    /// takes presses.
+    /// </summary>
+    public static FuckingCamera BuildCameraTuningPanel(CameraController camera, bool active)
+    {
+        var canvas = Widgets.CreateCanvas("Camera tuning canvas", sortingOrder: 50);
+        var panelBack = Widgets.CreateImage("Camera tuning", canvas.transform, Anchor.TopLeft, new Vector2(24, -180), new Vector2(700, 640), WidgetSprites.Rounded, PanelBack);
+        var panel = panelBack.gameObject.AddComponent<FuckingCamera>();
+        var root = panelBack.transform;
+
+        (Slider, Text) Row(int i, string label, float min, float max)
+        {
+            var y = -40f - i * 100f;
+            Widgets.CreateText(label + " name", root, Anchor.TopLeft, new Vector2(24, y), new Vector2(110, 70), label, 40, alignment: TextAlignment.MiddleLeft);
+            var slider = Widgets.CreateSlider(label, root, Anchor.TopLeft, new Vector2(140, y - 20), new Vector2(380, 30), min, max, min, SliderTrack, SliderFill, Color.white);
+            var value = Widgets.CreateText(label + " value", root, Anchor.TopLeft, new Vector2(540, y), new Vector2(140, 70), "", 40, alignment: TextAlignment.MiddleRight);
+            return (slider, value);
+        }
+
+        (panel.xS, panel.xST) = Row(0, "x", -6f, 6f);
+        (panel.yS, panel.yST) = Row(1, "y", 0f, 8f);
+        (panel.zS, panel.zST) = Row(2, "z", -8f, 4f);
+        (panel.xRS, panel.xRST) = Row(3, "pitch", 0f, 85f);
+        (panel.yRS, panel.yRST) = Row(4, "yaw", -180f, 180f);
+        panel.resetSaves = Widgets.CreateButton("Reset saves", root, Anchor.Bottom, new Vector2(0, 30), new Vector2(420, 90), new Color(0.85f, 0.25f, 0.3f), "Reset saves", 44);
+        panel.cc = camera;
+
+        canvas.gameObject.SetActive(active);
+        return panel;
+    }
+}
