@@ -1,8 +1,14 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Quickchange.Engine;
 
-/// <summary>A collision shape. Without a rigid body on its object or an ancestor it is static.</summary>
+/// <summary>
+/// A collision shape. It moves with the nearest rigid body on its object or an ancestor; without one it
+/// is static. Lifecycle: enabling puts the shape in the physics world, disabling, deactivating or destroying
+/// takes it out at once and ends its contacts without an exit report. Size, centre and placement may change
+/// at run time; the world picks the change up at the next physics step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
@@ -14,48 +20,43 @@ public abstract class Collider : Behaviour
     /// <summary>World-space box around the shape.</summary>
     public abstract Bounds bounds { get; }
 
+    // ---- physics world state ----
+
+    /// <summary>The shape in the world while the collider is registered.</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The body the shape sits on, or null for a static collider.</summary>
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The world's own static body for a static collider.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Placement and size last written to the shape, to notice changes cheaply.</summary>
+    internal Matrix4x4 CachedPose;
+    internal Vector4 CachedParams;
+    internal Vector3 CachedOwnerScale;
+    internal Vector3 CachedCenter;
+
+    /// <summary>The shape's own dimensions (for comparison): box size, sphere radius, capsule radius, height, axis.</summary>
+    internal abstract Vector4 ShapeParams { get; }
+
+    /// <summary>A new unit shape of this kind with the dimensions for <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Writes the dimensions for <paramref name="scale"/> into a shape made by <see cref="CreateShape"/>.</summary>
+    internal abstract void ResizeShape(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>Turn of the shape's own axis within the collider's frame (capsules along x or z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>Jitter2 refuses empty shapes; a volume that starts at zero size is kept as a sliver.</summary>
+    internal const float MinExtent = 1e-4f;
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), MinExtent);
+
     protected override void OnEnable() => gameObject.engine?.Physics.Register(this);
 
     protected override void OnDisable() => gameObject.engine?.Physics.Unregister(this);
-}
-
-public sealed class BoxCollider : Collider
-{
-    public Vector3 size = Vector3.One;
-
-    public override Bounds bounds => new Bounds(center, size).Transformed(transform.localToWorldMatrix);
-}
-
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-
-    public override Bounds bounds
-    {
-        get
-        {
-            var s = transform.lossyScale;
-            var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            return new Bounds(transform.TransformPoint(center), new Vector3(r * 2));
-        }
-    }
-}
-
-/// <summary>A capsule along its local axis <see cref="direction"/> (0 x, 1 y, 2 z); <see cref="height"/> includes the caps.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
-
-    public override Bounds bounds
-    {
-        get
-        {
-            var size = new Vector3(radius * 2);
-            var h = MathF.Max(height, radius * 2);
-            if (direction == 0) size.X = h; else if (direction == 2) size.Z = h; else size.Y = h;
-            return new Bounds(center, size).Transformed(transform.localToWorldMatrix);
-        }
-    }
 }

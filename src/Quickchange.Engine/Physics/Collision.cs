@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace Quickchange.Engine;
 
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);
-
-/// <summary>The description of a collision handed to the behaviours of both parties.</summary>
+/// <summary>
+/// The description of a collision handed to the behaviours of one party. The record is reused from step
+/// to step while the contact lasts: read it during the report, copy what must be kept.
+/// </summary>
 public sealed class Collision
 {
+    private static readonly ContactPoint[] NoContacts = [];
+    private ContactPoint[][]? buffers;
+
     public Collision(Collider collider, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
         this.collider = collider;
@@ -14,8 +18,12 @@ public sealed class Collision
         this.relativeVelocity = relativeVelocity;
     }
 
+    internal Collision(Collider collider) : this(collider, NoContacts, Vector3.Zero)
+    {
+    }
+
     /// <summary>The other party's collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; internal set; }
 
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
@@ -23,34 +31,17 @@ public sealed class Collision
 
     public Transform transform => gameObject.transform;
 
-    public ContactPoint[] contacts { get; }
+    /// <summary>Up to four points of the contact (none in an exit report).</summary>
+    public ContactPoint[] contacts { get; private set; }
 
-    public Vector3 relativeVelocity { get; }
-}
+    /// <summary>Velocity of the other party relative to the receiver, at the contact.</summary>
+    public Vector3 relativeVelocity { get; internal set; }
 
-public struct RaycastHit
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider collider;
-
-    public readonly Transform transform => collider.transform;
-    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
-}
-
-/// <summary>Queries of the physics world of the engine whose frame is running.</summary>
-public static class Physics
-{
-    public static Vector3 gravity
+    /// <summary>A contact array of <paramref name="count"/> points owned by this record (no allocation once used).</summary>
+    internal ContactPoint[] UseContacts(int count)
     {
-        get => Engine.Current.Physics.Gravity;
-        set => Engine.Current.Physics.Gravity = value;
+        if (count == 0) return contacts = NoContacts;
+        buffers ??= new ContactPoint[4][];
+        return contacts = buffers[count - 1] ??= new ContactPoint[count];
     }
-
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
-        => Engine.Current.Physics.Raycast(ray, out hit, maxDistance, layerMask);
-
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
-        => Raycast(new Ray(origin, Vector3.Normalize(direction)), out hit, maxDistance, layerMask);
 }

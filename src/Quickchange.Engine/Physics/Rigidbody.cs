@@ -4,18 +4,45 @@ namespace Quickchange.Engine;
 
 /// <summary>
 /// A body the physics moves (dynamic) or that follows its transform (kinematic). Its colliders are those
-/// on its object and on descendants without a body of their own.
+/// on its object and on descendants without a body of their own. A kinematic body is carried along the
+/// path its transform takes between frames, step by step, so it touches what lies on the way; a dynamic
+/// body writes its pose back to the transform after every step, and moving its transform by code
+/// teleports it. Lifecycle: the body enters the world when its object becomes active and leaves it when
+/// the object is deactivated or destroyed; <see cref="isKinematic"/> may change at any time.
 /// </summary>
 public sealed class Rigidbody : Component
 {
     [Authored] private bool kinematic;
     public float mass = 1f;
     public bool useGravity = true;
+    /// <summary>Linear drag per second: the velocity shrinks by the factor 1 / (1 + drag · dt) each step.</summary>
     public float drag;
     public float angularDrag = 0.05f;
     public bool continuousCollision;
     /// <summary>Bodies of one non-zero group never collide with each other (a ragdoll's limbs).</summary>
     public int collisionGroup;
+
+    // ---- physics world state ----
+
+    internal Jitter2.Dynamics.RigidBody? Body { get; set; }
+
+    /// <summary>The registered colliders that sit on this body, in creation order.</summary>
+    internal List<Collider> Colliders { get; } = new(2);
+
+    /// <summary>Velocities set before the body entered the world.</summary>
+    internal Vector3 PendingVelocity;
+    internal Vector3 PendingAngularVelocity;
+
+    /// <summary>The pose last written to (or read from) the transform, to notice moves by code.</summary>
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+
+    /// <summary>Settings last applied to the body, to notice changes of the public fields.</summary>
+    internal float AppliedMass = float.NaN;
+    internal bool AppliedGravity;
+    internal float AppliedDrag = float.NaN;
+    internal float AppliedAngularDrag = float.NaN;
+    internal bool AppliedCcd;
 
     public bool isKinematic
     {

@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Quickchange.Engine;
+
+internal enum ContactKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+/// <summary>
+/// Delivers one step's contact reports, ordered by the two colliders' creation order. Each party's report
+/// goes to the active, enabled behaviours on the collider's object and on its body's object when that is
+/// another object. Handlers may destroy, disable or create colliders: a report whose collider has left the
+/// world by then is dropped.
+/// </summary>
+internal sealed class ContactReporter(Engine engine)
+{
+    private static readonly ConcurrentDictionary<Type, int> HandlerMasks = new();
+    private readonly Engine engine = engine;
+    private readonly List<ContactEvent> events = new(64);
+
+    public void Add(ContactKind kind, ColliderPair pair, CollisionState? state) => events.Add(new ContactEvent(kind, pair, state));
+
+    public void Dispatch()
+    {
+        if (events.Count == 0) return;
+        CollectionsMarshal.AsSpan(events).Sort(new EventOrder());
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var a = e.Pair.A;
+            var b = e.Pair.B;
+            if (!PhysicsWorld.IsLive(a) || !PhysicsWorld.IsLive(b)) continue;
+            Deliver(a, b, e.Kind, e.State?.ForA);
+            if (PhysicsWorld.IsLive(a) && PhysicsWorld.IsLive(b)) Deliver(b, a, e.Kind, e.State?.ForB);
+        }
+        events.Clear();
+    }
+
+    private void Deliver(Collider receiver, Collider other, ContactKind kind, Collision? collision)
+    {
+        var own = receiver.gameObject;
+        DeliverTo(own, other, kind, collision);
+        if (receiver.Owner is { } owner && owner.gameObject != own && PhysicsWorld.IsLive(receiver) && PhysicsWorld.IsLive(other))
+            DeliverTo(owner.gameObject, other, kind, collision);
+    }
+
+    private void DeliverTo(GameObject go, Collider other, ContactKind kind, Collision? collision)
+    {
+        var components = go.components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || (MaskOf(b.GetType()) & (1 << (int)kind)) == 0 || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter: b.CallOnTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: b.CallOnTriggerStay(other); break;
+                    case ContactKind.TriggerExit: b.CallOnTriggerExit(other); break;
+                    case ContactKind.CollisionEnter: b.CallOnCollisionEnter(collision!); break;
+                    case ContactKind.CollisionStay: b.CallOnCollisionStay(collision!); break;
+                    default: b.CallOnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Exception(ex, $"{b}.On{kind}");
+            }
+        }
+    }
+
+    /// <summary>Which of the six handlers a behaviour type overrides, found once per type.</summary>
+    private static int MaskOf(Type type) => HandlerMasks.GetOrAdd(type, static t =>
+    {
+        var mask = 0;
+        Check(t, "OnTriggerEnter", typeof(Collider), ContactKind.TriggerEnter, ref mask);
+        Check(t, "OnTriggerStay", typeof(Collider), ContactKind.TriggerStay, ref mask);
+        Check(t, "OnTriggerExit", typeof(Collider), ContactKind.TriggerExit, ref mask);
+        Check(t, "OnCollisionEnter", typeof(Collision), ContactKind.CollisionEnter, ref mask);
+        Check(t, "OnCollisionStay", typeof(Collision), ContactKind.CollisionStay, ref mask);
+        Check(t, "OnCollisionExit", typeof(Collision), ContactKind.CollisionExit, ref mask);
+        return mask;
+    });
+
+    private static void Check(Type t, string name, Type parameter, ContactKind kind, ref int mask)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
+        if (m is not null && m.DeclaringType != typeof(Behaviour)) mask |= 1 << (int)kind;
+    }
+
+    private readonly record struct ContactEvent(ContactKind Kind, ColliderPair Pair, CollisionState? State);
+
+    private readonly struct EventOrder : IComparer<ContactEvent>
+    {
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            var c = x.Pair.CompareTo(y.Pair);
+            return c != 0 ? c : x.Kind.CompareTo(y.Kind);
+        }
+    }
+}

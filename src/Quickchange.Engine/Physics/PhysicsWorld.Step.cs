@@ -1,0 +1,196 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Quickchange.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// One fixed step, step <paramref name="index"/> of <paramref name="count"/> in this frame: bring the world
+    /// up to date with the scene, step Jitter2, write dynamic bodies back, then report contacts.
+    /// </summary>
+    public void Step(float dt, int index, int count)
+    {
+        if (disposed) return;
+        SweepDoomed();
+        SyncStatics();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            ApplySettings(rb, dt);
+            SyncAttached(rb);
+            if (rb.isKinematic) DriveKinematic(rb, dt, index, count);
+            else TeleportIfMoved(rb);
+        }
+        for (var i = 0; i < joints.Count; i++) joints[i].Ensure(world);
+
+        world.Step(dt, false);
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.isKinematic) { if (index == count - 1) SettleKinematic(rb); }
+            else WriteBack(rb);
+        }
+        triggers.Update(colliders);
+        collisions.Update(bodies);
+        reporter.Dispatch();
+        collisions.RecycleReleased();
+    }
+
+    /// <summary>A frame without a fixed step: static colliders moved by code take their new place for queries.</summary>
+    public void SyncWithoutStep()
+    {
+        if (disposed) return;
+        SweepDoomed();
+        SyncStatics();
+    }
+
+    /// <summary>Colliders destroyed this frame leave the world now, not at the end of the frame.</summary>
+    private void SweepDoomed()
+    {
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            if (i >= colliders.Count) continue;
+            var c = colliders[i];
+            if (IsDoomed(c)) Unregister(c);
+        }
+    }
+
+    private void SyncStatics()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Owner is not null) continue;
+            var pose = c.transform.localToWorldMatrix;
+            if (pose == c.CachedPose && c.ShapeParams == c.CachedParams && c.center == c.CachedCenter) continue;
+            PlaceStatic(c, pose);
+        }
+    }
+
+    private void SyncAttached(Rigidbody rb)
+    {
+        var ownerScale = rb.transform.lossyScale;
+        var changed = false;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            var chain = LocalChain(c.transform, rb.transform);
+            if (chain == c.CachedPose && ownerScale == c.CachedOwnerScale && c.ShapeParams == c.CachedParams && c.center == c.CachedCenter) continue;
+            PlaceAttached(c, ownerScale, chain);
+            changed = true;
+        }
+        if (changed && !rb.isKinematic) RefreshMass(rb);
+    }
+
+    /// <summary>A static collider's body takes the object's world pose; the shape its centre and size.</summary>
+    private void PlaceStatic(Collider c, Matrix4x4 pose)
+    {
+        c.CachedPose = pose;
+        c.CachedParams = c.ShapeParams;
+        c.CachedCenter = c.center;
+        Decompose(pose, out var scale, out var rotation, out var position);
+        var shape = c.Shape!;
+        c.ResizeShape(shape.Inner, scale);
+        shape.Place(c.center * scale, c.AxisRotation);
+        var body = c.StaticBody!;
+        body.Position = position;
+        body.Orientation = rotation;
+        world.DynamicTree.Update(shape);
+    }
+
+    /// <summary>A collider on a body: the shape sits in the body's frame where the hierarchy puts it.</summary>
+    private void PlaceAttached(Collider c, Vector3 ownerScale, Matrix4x4 chain)
+    {
+        c.CachedPose = chain;
+        c.CachedOwnerScale = ownerScale;
+        c.CachedParams = c.ShapeParams;
+        c.CachedCenter = c.center;
+        Decompose(chain * Matrix4x4.CreateScale(ownerScale), out var scale, out var rotation, out var position);
+        var shape = c.Shape!;
+        c.ResizeShape(shape.Inner, scale);
+        shape.Place(position + Vector3.Transform(c.center * scale, rotation), rotation * c.AxisRotation);
+        world.DynamicTree.Update(shape);
+    }
+
+    private static void Decompose(Matrix4x4 m, out Vector3 scale, out Quaternion rotation, out Vector3 position)
+    {
+        if (!Matrix4x4.Decompose(m, out scale, out rotation, out position))
+        {
+            position = m.Translation;
+            rotation = Quaternion.Identity;
+            scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        }
+    }
+
+    /// <summary>The placement of <paramref name="from"/> in the frame of its ancestor <paramref name="to"/>.</summary>
+    private static Matrix4x4 LocalChain(Transform from, Transform to)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = from; t is not null && t != to; t = t.parent)
+            m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        return m;
+    }
+
+    /// <summary>
+    /// Transforms move after the fixed steps (Update, animation), so the body covers the way from where it
+    /// is to its transform over the frame's remaining steps, driven by velocity so it pushes cleanly and
+    /// every trigger on the way sees it.
+    /// </summary>
+    private static void DriveKinematic(Rigidbody rb, float dt, int index, int count)
+    {
+        var body = rb.Body!;
+        var t = rb.transform;
+        var fraction = 1f / Math.Max(1, count - index);
+        Vector3 position = body.Position;
+        var next = Vector3.Lerp(position, t.position, fraction);
+        body.Velocity = (next - position) / dt;
+
+        Quaternion rotation = body.Orientation;
+        var nextRotation = Quaternion.Slerp(rotation, t.rotation, fraction);
+        var delta = Quaternion.Normalize(nextRotation * Quaternion.Conjugate(rotation));
+        if (delta.W < 0) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        body.AngularVelocity = sinHalf < 1e-6f ? axis * (2 / dt) : axis / sinHalf * (2 * MathF.Atan2(sinHalf, delta.W) / dt);
+    }
+
+    /// <summary>After the frame's last step the body sits on its transform; rounding drift is put right.</summary>
+    private static void SettleKinematic(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.transform;
+        var target = t.position;
+        var rotation = t.rotation;
+        if (Vector3.DistanceSquared(body.Position, target) > 1e-6f) body.Position = target;
+        if (MathF.Abs(Quaternion.Dot(body.Orientation, rotation)) < 0.999999f) body.Orientation = rotation;
+    }
+
+    /// <summary>A dynamic body whose transform was moved by code jumps there.</summary>
+    private static void TeleportIfMoved(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var position = t.position;
+        var rotation = t.rotation;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation) return;
+        var body = rb.Body!;
+        body.Position = position;
+        body.Orientation = rotation;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+    }
+
+    private static void WriteBack(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (!body.IsActive) return;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        var t = rb.transform;
+        t.position = position;
+        t.rotation = rotation;
+        rb.SyncedPosition = t.position;
+        rb.SyncedRotation = t.rotation;
+    }
+}

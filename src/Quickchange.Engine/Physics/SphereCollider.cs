@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Quickchange.Engine;
+
+/// <summary>A sphere around <see cref="Collider.center"/>; its radius follows the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            var r = radius * MaxAbs(s);
+            return new Bounds(transform.TransformPoint(center), new Vector3(r * 2));
+        }
+    }
+
+    internal override Vector4 ShapeParams => new(radius, 0, 0, 0);
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Positive(radius * MaxAbs(scale)));
+
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = Positive(radius * MaxAbs(scale));
+
+    internal static float MaxAbs(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+}
