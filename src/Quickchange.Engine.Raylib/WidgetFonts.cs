@@ -1,0 +1,78 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>
+/// The bundled fonts, regular and bold, each as a small atlas for body text and a large one for headings, so
+/// "FAIL" at 200 reference units stays crisp. A missing or unreadable file falls back to the built-in font and
+/// is reported once in the log.
+/// </summary>
+internal sealed class WidgetFonts : IDisposable
+{
+    private const int SmallSize = 64;
+    // The largest size whose ASCII atlas raylib still packs into 2048 × 2048 for the bold face.
+    private const int LargeSize = 192;
+    /// <summary>Above this many pixels a text uses the large atlas.</summary>
+    private const float LargeFrom = 80f;
+
+    private readonly Font regularSmall;
+    private readonly Font regularLarge;
+    private readonly Font boldSmall;
+    private readonly Font boldLarge;
+    private readonly List<Font> loaded = new();
+    private string? problem;
+
+    public WidgetFonts(string contentDirectory)
+    {
+        var dir = Path.Combine(contentDirectory, "fonts");
+        TextMetrics.FontDirectory = dir;
+        // Body text may hold names with accents; headings are plain letters and digits.
+        var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat([0x2026, 0x2013, 0x2014, 0x2022, 0x00D7]).ToArray();
+        regularSmall = Load(Path.Combine(dir, TextMetrics.RegularFile), SmallSize, latin);
+        regularLarge = Load(Path.Combine(dir, TextMetrics.RegularFile), LargeSize, null);
+        boldSmall = Load(Path.Combine(dir, TextMetrics.BoldFile), SmallSize, latin);
+        boldLarge = Load(Path.Combine(dir, TextMetrics.BoldFile), LargeSize, null);
+    }
+
+    public Font Pick(bool bold, float pixelSize) => (bold, pixelSize > LargeFrom) switch
+    {
+        (true, true) => boldLarge,
+        (true, false) => boldSmall,
+        (false, true) => regularLarge,
+        _ => regularSmall,
+    };
+
+    /// <summary>Writes the font problem to the log the first time there is an engine to log to.</summary>
+    public void ReportOnce(Engine engine)
+    {
+        if (problem is null) return;
+        engine.Log.Warning(problem);
+        problem = null;
+    }
+
+    private Font Load(string path, int size, int[]? codepoints)
+    {
+        if (File.Exists(path))
+        {
+            var font = codepoints is null ? LoadFontEx(path, size, null!, 0) : LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (IsFontValid(font) && font.Texture.Id != 0)
+            {
+                var texture = font.Texture;
+                GenTextureMipmaps(ref texture);
+                SetTextureFilter(texture, TextureFilter.Trilinear);
+                font.Texture = texture;
+                loaded.Add(font);
+                return font;
+            }
+        }
+        problem ??= $"Font {path} is missing or unreadable: texts use the built-in font.";
+        return GetFontDefault();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded) UnloadFont(f);
+        loaded.Clear();
+    }
+}
