@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+using static Quickchange.Content.UiKit;
+
+namespace Quickchange.Content;
+
+/// <summary>
+/// The victory screen: "Level complete!" under the coin counter at the top; the reward coins pop up over the
+/// screen and fly into the counter, each landing with a tick.
+/// </summary>
+internal static class FinishScreen
+{
+    public const float CoinSize = 104f;
+
+    public static FinishUI Build(Transform root)
+    {
+        var panel = ScreensFactory.Panel("Finish", root);
+        var finish = panel.gameObject.AddComponent<FinishUI>();
+        finish.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
+
+        Picture("Glow", panel.transform, Anchor.Top, new Vector2(0, -330), new Vector2(980, 320), ScreenSprites.Circle, Color.white.WithAlpha(0.18f));
+        Label("Heading shadow", panel.transform, Anchor.Top, new Vector2(0, -404), new Vector2(1040, 170), "Level complete!", 118, Shadow, outline: 0);
+        Label("Heading", panel.transform, Anchor.Top, new Vector2(0, -390), new Vector2(1040, 170), "Level complete!", 118, Gold, outline: 10);
+        Picture("Sparkle left", panel.transform, Anchor.Top, new Vector2(-430, -360), new Vector2(70, 70), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle right", panel.transform, Anchor.Top, new Vector2(440, -520), new Vector2(54, 54), ScreenSprites.Sparkle, Color.white);
+
+        finish.coinManagerUI = Counter(panel.transform);
+        finish.coinUITemplate = CoinTemplate();
+        return finish;
+    }
+
+    private static CoinManagerUI Counter(Transform panel)
+    {
+        var size = new Vector2(400, 124);
+        DropShadow(panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, 10);
+        var pill = Picture("Coin counter", panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, Glass);
+        var icon = Picture("Counter coin", pill.transform, Anchor.Left, new Vector2(14, 0), new Vector2(CoinSize, CoinSize), ScreenSprites.Coin, Color.white);
+        var text = Label("Amount", pill.transform, Anchor.Right, new Vector2(-34, 0), new Vector2(250, 110), "0", 80, outline: 7, alignment: TextAlignment.MiddleRight);
+        var counter = pill.gameObject.AddComponent<CoinManagerUI>();
+        counter.coinUI = icon.gameObject.AddComponent<CoinUI>();
+        counter.coinText = text;
+        return counter;
+    }
+
+    /// <summary>A flying coin: pops in large, swells, and shrinks to the counter icon's size as it lands.</summary>
+    private static CoinUI CoinTemplate()
+    {
+        var root = Widgets.CreateTemplate("Reward coin", new Vector2(CoinSize, CoinSize));
+        var image = root.gameObject.AddComponent<Image>();
+        image.sprite = ScreenSprites.Coin;
+        image.raycastTarget = false;
+        var coin = root.gameObject.AddComponent<CoinUI>();
+        coin.coinScale = new AnimationCurve(
+            new Keyframe(0f, 1.2f, 0f, 2.5f),
+            new Keyframe(0.2f, 1.45f),
+            new Keyframe(1f, 1f));
+        var sound = root.gameObject.AddComponent<AudioSource>();
+        sound.clip = GameSounds.CoinArrival;
+        sound.volume = 0.6f;
+        return coin;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+using static Quickchange.Content.UiKit;
+
+namespace Quickchange.Content;
+
+/// <summary>The start screen: the game's name, the level about to be played, a tapping hand over "Tap to start", and the two toggles.</summary>
+internal static class MenuScreen
+{
+    public static MenuUI Build(Transform root)
+    {
+        var panel = ScreensFactory.Panel("Menu", root);
+        var menu = panel.gameObject.AddComponent<MenuUI>();
+        menu.popUpUI = ScreensFactory.PopUps(panel.transform, 160, Ink);
+
+        // The name on two lines, each with its own soft shadow.
+        TitleLine(panel.transform, "Quick", new Vector2(-40, -300), Color.white);
+        TitleLine(panel.transform, "change", new Vector2(60, -500), Gold);
+        Picture("Sparkle", panel.transform, Anchor.Top, new Vector2(330, -270), new Vector2(90, 90), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle small", panel.transform, Anchor.Top, new Vector2(-330, -560), new Vector2(56, 56), ScreenSprites.Sparkle, Gold);
+
+        DropShadow(panel.transform, Anchor.Top, new Vector2(0, -790), new Vector2(420, 120), ScreenSprites.Pill, 10);
+        var pill = Picture("Level pill", panel.transform, Anchor.Top, new Vector2(0, -790), new Vector2(420, 120), ScreenSprites.Pill, Color.white);
+        var level = Label("Level", pill.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "LEVEL 1", 68, Violet, outline: 0);
+        level.gameObject.AddComponent<LevelNumberText>().text = level;
+
+        Tutorial(panel.transform);
+
+        var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Glass);
+        var soundSettings = sound.gameObject.AddComponent<SoundSettings>();
+        soundSettings.soundOn = ScreenSprites.SoundOn;
+        soundSettings.soundOff = ScreenSprites.SoundOff;
+
+        var vibration = RoundButton("Vibration", panel.transform, Anchor.TopRight, new Vector2(-40, -220), 140, ScreenSprites.VibrationOn, Glass);
+        var vibrationSettings = vibration.gameObject.AddComponent<VibrationSettings>();
+        vibrationSettings.vibrOn = ScreenSprites.VibrationOn;
+        vibrationSettings.vibrOff = ScreenSprites.VibrationOff;
+        return menu;
+    }
+
+    private static void TitleLine(Transform panel, string text, Vector2 position, Color color)
+    {
+        Label(text + " shadow", panel, Anchor.Top, position + new Vector2(0, -14), new Vector2(900, 230), text, 210, Shadow, outline: 0);
+        Label(text, panel, Anchor.Top, position, new Vector2(900, 230), text, 210, color, outline: 12);
+    }
+
+    /// <summary>A hand that taps over a gently pulsing "Tap to start", both driven by one looping clip.</summary>
+    private static void Tutorial(Transform panel)
+    {
+        var tutorial = Rect("Tutorial", panel, Anchor.Bottom, new Vector2(0, 300), new Vector2(800, 520));
+        Label("Tap to start", tutorial.transform, Anchor.Bottom, new Vector2(0, 0), new Vector2(800, 130), "Tap to start", 92, outline: 8);
+        Picture("Tap ring", tutorial.transform, Anchor.Center, new Vector2(0, 110), new Vector2(150, 150), ScreenSprites.Ring, Color.white.WithAlpha(0.75f));
+        var hand = Rect("Hand pivot", tutorial.transform, Anchor.Center, new Vector2(0, 110), new Vector2(10, 10));
+        Picture("Hand", hand.transform, Anchor.Top, new Vector2(36, -10), new Vector2(230, 230), ScreenSprites.Hand, Color.white);
+
+        // Local places of the hand's pivot in the tutorial's rectangle (origin at its bottom centre).
+        var clip = new AnimationClip("Tap", 1.2f);
+        var up = new Vector3(0, 370, 0);
+        var down = new Vector3(0, 336, 0);
+        clip.Joint("Hand pivot")
+            .Position(0f, up).Position(0.35f, down).Position(0.5f, down).Position(0.8f, up).Position(1.2f, up)
+            .Rotation(0f, 0, 0, -8).Rotation(0.35f, 0, 0, 0).Rotation(0.5f, 0, 0, 0).Rotation(0.8f, 0, 0, -8).Rotation(1.2f, 0, 0, -8);
+        clip.Field<Text>("Tap to start", nameof(Text.fontSize), new AnimationCurve(
+            new Keyframe(0f, 92f), new Keyframe(0.4f, 100f), new Keyframe(0.6f, 100f), new Keyframe(1.2f, 92f)));
+        var controller = new AnimatorController("Tutorial");
+        controller.AddLayer("Base").AddState("Tap", clip);
+        tutorial.gameObject.AddComponent<Animator>().runtimeAnimatorController = controller;
+    }
+}

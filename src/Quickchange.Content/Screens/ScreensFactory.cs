@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quickchange.Engine;
+using Quickchange.Game;
+using static Quickchange.Content.UiKit;
+
+namespace Quickchange.Content;
+
+/// <summary>
+/// Builds the main scene's screen layer: the sky gradient behind the 3D scene, the widget input dispatcher,
+/// and the menu, game, defeat and victory panels under one screen manager. Returns the manager; the game
+/// director initialises it and switches the screens.
+/// </summary>
+public static class ScreensFactory
+{
+    /// <summary>Sorting order of the background canvas: negative, so it is drawn before the 3D pass.</summary>
+    public const int BackgroundSortingOrder = -100;
+
+    public static UIController Build(Scene scene, LaunchOptions options)
+    {
+        _ = scene;
+        var palettes = PaletteFile.Load(options.ContentDirectory, out var error);
+        if (error is not null) Log.Warning(error);
+        BuildBackground(palettes[0]);
+
+        if (GameObject.FindObjectOfType<WidgetInput>() is null) Widgets.CreateInput();
+
+        var root = Widgets.CreateCanvas("Screens").transform;
+
+        var manager = new GameObject("UI controller").AddComponent<UIController>();
+        manager.menuUI = MenuScreen.Build(root);
+        manager.gameUI = GameScreen.Build(root);
+        manager.loseUI = LoseScreen.Build(root);
+        manager.finishUI = FinishScreen.Build(root);
+        return manager;
+    }
+
+    /// <summary>The gradient backdrop, painted with <paramref name="palette"/> until the level applies its own.</summary>
+    public static GradientBackground BuildBackground(PaletteColors palette)
+    {
+        var canvas = Widgets.CreateCanvas("Background", BackgroundSortingOrder);
+        var image = Picture("Gradient", canvas.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, Color.white);
+        var gradient = image.gameObject.AddComponent<GradientBackground>();
+        gradient.Init([palette.roadColor, palette.backgroundColor]);
+        return gradient;
+    }
+
+    /// <summary>A full-screen panel for one screen, with its (unused by code) pop-up spawner.</summary>
+    internal static RectTransform Panel(string name, Transform root) => Stretch(name, root);
+
+    /// <summary>A pop-up spawner over the middle of a panel; its source text is a hidden template child.</summary>
+    internal static PopUpUI PopUps(Transform panel, float fontSize, Color outline)
+    {
+        var area = Picture("Pop-ups", panel, Anchor.Center, new Vector2(0, 120), new Vector2(1000, 700), null, Color.clear);
+        var source = Label("Pop-up text", area.transform, Anchor.Center, Vector2.Zero, new Vector2(1000, 300), "", fontSize, Color.white, 12);
+        source.outlineColor = outline;
+        source.gameObject.SetActive(false);
+        var spawner = area.gameObject.AddComponent<PopUpUI>();
+        spawner.spawnArea = area;
+        spawner.sourceText = source;
+        // Bursts in past full size, settles, holds, then shrinks away.
+        spawner.preset = new AnimationCurve(
+            new Keyframe(0f, 0f, 0f, 9f),
+            new Keyframe(0.12f, 1.15f),
+            new Keyframe(0.22f, 1f),
+            new Keyframe(0.8f, 1f),
+            new Keyframe(1f, 0f, -5f, 0f));
+        return spawner;
+    }
+}
