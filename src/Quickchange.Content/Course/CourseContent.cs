@@ -174,9 +174,10 @@ public static class CourseContent
         return suits[random.Range(0, suits.Count)].gameObject.name;
     }
 
-    /// <summary>Builds the level templates and their shared parts from checked content.</summary>
+    /// <summary>Builds the level templates and their shared parts from checked content; coins default to the world's coin.</summary>
     public static CourseSet Build(CourseData data, CourseOutfits outfits, Func<Coin>? makeCoin = null)
     {
+        makeCoin ??= () => WorldTemplates.CreateCoin();
         var stuff = new LevelStuff
         {
             girls = new List<GirlModel>(outfits.girls),

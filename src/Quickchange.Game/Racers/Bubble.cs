@@ -43,7 +43,10 @@ public sealed class Bubble : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    /// <summary>A contact begins with the booth's own volume.</summary>
+    internal void Touch(Collider other)
     {
         var runner = BubbleTrigger0.RunnerOf(other);
         if (runner is null || triggered) return;

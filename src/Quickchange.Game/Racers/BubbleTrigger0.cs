@@ -21,14 +21,18 @@ public sealed class BubbleTrigger0 : Behaviour
         return parent is null ? null : parent.gameObject.GetComponent<Player>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Enter(other);
+
+    protected override void OnTriggerExit(Collider other) => Leave(other);
+
+    internal void Enter(Collider other)
     {
         if (RunnerOf(other) is null || collided) return;
         collided = true;
         OnGirlStepedInBubble?.Invoke();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    internal void Leave(Collider other)
     {
         if (RunnerOf(other) is null || collideFinished) return;
         collideFinished = true;
