@@ -28,7 +28,10 @@ internal sealed class CollisionState
     }
 
     /// <summary>Copies the arbiter's points; <paramref name="aIsBody1"/> says which body the pair's first collider is on.</summary>
-    public void Fill(Arbiter arbiter, bool aIsBody1)
+    public void Fill(Arbiter arbiter, bool aIsBody1) => Fill(arbiter, aIsBody1, null);
+
+    /// <summary>As <see cref="Fill(Arbiter, bool)"/>, with the velocity of body 2 relative to body 1 given (the approach before the solver).</summary>
+    public void Fill(Arbiter arbiter, bool aIsBody1, Vector3? approach)
     {
         ref var data = ref arbiter.Handle.Data;
         var count = BitOperations.PopCount(data.UsageMask & ContactData.MaskContactAll);
@@ -49,16 +52,30 @@ internal sealed class CollisionState
             Vector3 normal = contact.Normal;
             var separation = Vector3.Dot(p2 - p1, normal);
             var point = (p1 + p2) * 0.5f;
-            if (n == 0) relative = VelocityAt(body2, r2) - VelocityAt(body1, r1);
-            // Jitter2's normal points from body 2 to body 1.
-            var towardsA = aIsBody1 ? normal : -normal;
+            if (n == 0) relative = RelativeVelocity(arbiter);
+            // Jitter2's normal points from body 1 to body 2.
+            var towardsA = aIsBody1 ? -normal : normal;
             pointsA[n] = new ContactPoint(point, towardsA, separation);
             pointsB[n] = new ContactPoint(point, -towardsA, separation);
             n++;
         }
+        if (approach is { } v) relative = v;
         // Seen from each receiver: how the other party moves relative to it.
         ForA.relativeVelocity = aIsBody1 ? relative : -relative;
         ForB.relativeVelocity = aIsBody1 ? -relative : relative;
+    }
+
+    /// <summary>Velocity of body 2 relative to body 1 at the arbiter's first contact.</summary>
+    public static Vector3 RelativeVelocity(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        for (var k = 0; k < 4; k++)
+        {
+            if ((data.UsageMask & (1u << k)) == 0) continue;
+            ref var contact = ref Contact(ref data, k);
+            return VelocityAt(arbiter.Body2, contact.RelativePosition2) - VelocityAt(arbiter.Body1, contact.RelativePosition1);
+        }
+        return (Vector3)arbiter.Body2.Velocity - arbiter.Body1.Velocity;
     }
 
     private static Vector3 VelocityAt(JBody body, Vector3 r)

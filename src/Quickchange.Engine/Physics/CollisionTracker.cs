@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Quickchange.Engine;
@@ -16,6 +17,14 @@ internal sealed class CollisionTracker(Dictionary<ulong, ColliderShape> shapesBy
     private readonly Stack<CollisionState> pool = new();
     private readonly List<CollisionState> released = new();
     private readonly List<ColliderPair> forgotten = new();
+    private readonly Dictionary<ArbiterKey, Vector3> approaches = new(16);
+
+    /// <summary>Subscribed to every body's begin event: a new contact's velocity before the solver takes it away.</summary>
+    public Action<Arbiter> OnBegin => onBegin ??= Begin;
+
+    private Action<Arbiter>? onBegin;
+
+    private void Begin(Arbiter arbiter) => approaches[arbiter.Handle.Data.Key] = CollisionState.RelativeVelocity(arbiter);
 
     public void Update(List<Rigidbody> bodies)
     {
@@ -38,7 +47,8 @@ internal sealed class CollisionTracker(Dictionary<ulong, ColliderShape> shapesBy
                     kind = ContactKind.CollisionEnter;
                 }
                 var a = pair.A.Shape!;
-                state.Fill(arbiter, a.RigidBody == arbiter.Body1);
+                Vector3? approach = kind == ContactKind.CollisionEnter && approaches.TryGetValue(data.Key, out var v) ? v : null;
+                state.Fill(arbiter, a.RigidBody == arbiter.Body1, approach);
                 current[pair] = state;
                 reporter.Add(kind, pair, state);
             }
@@ -50,6 +60,7 @@ internal sealed class CollisionTracker(Dictionary<ulong, ColliderShape> shapesBy
             released.Add(state);
         }
         previous.Clear();
+        approaches.Clear();
         (previous, current) = (current, previous);
     }
 

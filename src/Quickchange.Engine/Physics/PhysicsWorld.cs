@@ -140,6 +140,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (rb.Body is not null || disposed) return;
         var body = world.CreateRigidBody();
         body.Tag = rb;
+        body.BeginCollide += collisions.OnBegin;
         rb.Body = body;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var t = rb.transform;
