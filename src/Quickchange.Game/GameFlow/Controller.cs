@@ -1,0 +1,131 @@
+using System.Numerics;
+using Quickchange.Engine;
+
+namespace Quickchange.Game;
+
+/// <summary>
+/// The game director of the main scene. At scene start it finds the other controllers, applies the developer
+/// options, wires the input, the screens and the level together, builds the level for the saved index and
+/// shows the menu; afterwards it only reacts. A race ends in a victory (reward and next level saved, the
+/// reload follows the coin flight) or a defeat (same level again after a delay). It keeps nothing past the
+/// scene: every restart reloads the scene and so makes a new director.
+/// </summary>
+public sealed class Controller : Behaviour
+{
+    public const string UsingDebugLine = "Using debug...";
+
+    private LevelController? levelController;
+    private Player? player;
+    private InputController? inputController;
+    private UIController? uiController;
+    private VibrationController? vibrationController;
+
+    public bool UseDebug;
+    public int DebugLevel;
+    public bool DeleteSaves;
+
+    private Level? Level => levelController?.currentLevel;
+
+    protected override void Start()
+    {
+        levelController = FindObjectOfType<LevelController>();
+        inputController = FindObjectOfType<InputController>();
+        uiController = FindObjectOfType<UIController>();
+        vibrationController = FindObjectOfType<VibrationController>();
+        player = FindObjectOfType<Player>();
+
+        if (DeleteSaves)
+        {
+            SaveController.DeleteSaves();
+            DeleteSaves = false;
+        }
+        if (UseDebug)
+        {
+            Log.Info(UsingDebugLine);
+            Log.Info($"CurrentLevel set from {SaveController.CurrentLevelIndex} to {DebugLevel}");
+            SaveController.CurrentLevelIndex = DebugLevel;
+        }
+
+        inputController!.OnFirstTap += OnFirstTapProceeded;
+        inputController.OnTapDown += OnTapDown;
+        inputController.OnTapUp += OnTapUp;
+        inputController.OnPressing += OnPressing;
+        uiController!.OnRestartButtonClicked += OnRestartButtonClicked;
+        uiController.OnCoinArrived += OnCoinArrived;
+        uiController.OnCoinLaunched += OnCoinLaunched;
+        uiController.OnAllCoinsArrived += () => levelController!.JustRestart(levelController.restartAfterVictoryReceivingAllCoins);
+
+        levelController!.InstantiateLevel(SaveController.CurrentLevelIndex, player!);
+        var level = Level;
+        if (level is null) return;
+
+        level.OnExitedBubble += uiController.ShowButtons;
+        level.OnEnteredBubble += uiController.ResetButtons;
+        level.OnEnteredFinishStage += isEnemy =>
+        {
+            if (isEnemy) Defeat();
+            else Victory();
+        };
+
+        Analytics.SendLevelStarted(SaveController.CurrentLevelIndex);
+
+        var types = new List<TrackType>();
+        foreach (var type in level.trackTypes)
+            if (!types.Contains(type)) types.Add(type);
+        uiController.Init(types);
+
+        uiController.OnSelectedTrackType += trackType => level.SelectTrack(trackType, false);
+        uiController.ShowMenu();
+    }
+
+    protected override void Update()
+    {
+        var level = Level;
+        if (level is null || uiController is null) return;
+        uiController.UpdateLevelProgress(level.GetPlayerProgress(), level.GetEnemyProgress());
+    }
+
+    protected override void OnApplicationQuit() => Analytics.SendLevelFailed(SaveController.CurrentLevelIndex, 0);
+
+    private void Vibrate()
+    {
+        if (vibrationController.Exists()) vibrationController!.Vibrate(vibrationController.vibr);
+    }
+
+    private void OnFirstTapProceeded()
+    {
+        uiController!.ShowGameScreen();
+        levelController!.OnFirstTap();
+    }
+
+    private void OnRestartButtonClicked() => levelController!.RestartWithFail(0);
+
+    private void OnCoinLaunched() => Vibrate();
+
+    private void OnCoinArrived() => Vibrate();
+
+    private void Victory()
+    {
+        Log.Info("Victory");
+        var reward = levelController!.Reward;
+        uiController!.ShowWinScreen(SaveController.Coins, reward);
+        SaveController.Coins += reward;
+        Analytics.SendLevelCompleted(SaveController.CurrentLevelIndex, reward);
+        SaveController.CurrentLevelIndex += 1;
+        Vibrate();
+    }
+
+    private void Defeat()
+    {
+        Log.Info("Defeat");
+        uiController!.ShowLoseScreen();
+        Vibrate();
+        levelController!.RestartWithFail(levelController.restartAfterFailDelay);
+    }
+
+    private void OnTapDown(Vector3 position) { }
+
+    private void OnTapUp(Vector3 position) { }
+
+    private void OnPressing(Vector3 position) { }
+}
