@@ -19,6 +19,7 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly WidgetQuads quads;
     private int frame;
     private float screenHeight;
+    private byte[] utf8 = new byte[256];
 
     /// <summary>Called once after the window opened.</summary>
     public WidgetRenderer(string contentDirectory)
@@ -192,9 +193,9 @@ internal sealed class WidgetRenderer : IDisposable
         {
             var end = s.IndexOf('\n', start);
             if (end < 0) end = s.Length;
-            var part = lines == 1 ? s : s[start..end];
+            Encode(s.AsSpan(start, end - start));
             start = end + 1;
-            var width = MeasureTextEx(font, part, px, 0).X / sx;
+            var width = Measure(font, px) / sx;
             var x = column switch
             {
                 0 => rect.xMin,
@@ -210,11 +211,30 @@ internal sealed class WidgetRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    DrawTextPro(font, part, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, Vector2.Zero, degrees, px, 0, outline);
+                    Write(font, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, degrees, px, outline);
                 }
             }
-            DrawTextPro(font, part, pos, Vector2.Zero, degrees, px, 0, color);
+            Write(font, pos, degrees, px, color);
         }
+    }
+
+    // Text goes to raylib as UTF-8 from one reused buffer, so drawing a changing number allocates nothing.
+    private void Encode(ReadOnlySpan<char> text)
+    {
+        var count = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (utf8.Length < count + 1) utf8 = new byte[Math.Max(count + 1, utf8.Length * 2)];
+        System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[count] = 0;
+    }
+
+    private unsafe float Measure(Font font, float px)
+    {
+        fixed (byte* p = utf8) return MeasureTextEx(font, (sbyte*)p, px, 0).X;
+    }
+
+    private unsafe void Write(Font font, Vector2 at, float degrees, float px, RColor color)
+    {
+        fixed (byte* p = utf8) DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, degrees, px, 0, color);
     }
 
     public void Dispose()
