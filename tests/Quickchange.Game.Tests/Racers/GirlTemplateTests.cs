@@ -1,0 +1,139 @@
+using System.Numerics;
+using Quickchange.Content;
+using Quickchange.Engine;
+using static Quickchange.Game.Player.GirlLocomotionState;
+
+namespace Quickchange.Game.Tests.Racers;
+
+/// <summary>The shipped girl models on a runner: what a player sees of their gaits and their pace.</summary>
+public class GirlTemplateTests
+{
+    private static GirlTemplates Templates => GirlTemplates.Load(Path.Combine(AppContext.BaseDirectory, "content"), out _)!;
+
+    [Fact]
+    public void Every_outfit_is_a_girl_model_with_its_animator_and_a_runner_collider_on_its_root()
+    {
+        var t = Templates;
+        Assert.Equal(2 + t.Catalog.PlayerGirls.Count + t.Catalog.Girls.Count, t.All.Count());
+        foreach (var model in t.All)
+        {
+            var root = model.gameObject;
+            Assert.True(root.IsTemplate);
+            Assert.Same(root.GetComponent<Animator>(), model.anim);
+            Assert.NotNull(model.anim!.runtimeAnimatorController);
+            var body = root.GetComponent<CapsuleCollider>();
+            Assert.NotNull(body);
+            Assert.Equal("Player", root.tag);
+            Assert.InRange(body.height, 1.5f, 1.9f);
+            var data = t.Catalog.PlayerGirls.Concat(t.Catalog.Girls).Append(t.Catalog.PlayerStart).Append(t.Catalog.RivalStart).Single(o => o.Name == root.name);
+            Assert.Equal(data.Surface, model.correntTrackType);
+            Assert.Equal(data.Main, model.representativeColor);
+        }
+    }
+
+    [Fact]
+    public void The_players_girls_are_blonde_and_the_rivals_dark()
+    {
+        var t = Templates;
+        Color HairOf(GirlModel m) => m.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.gameObject.name == "Hair").sharedMaterial!.color;
+        Assert.All(t.PlayerGirls.Append(t.PlayerStart), m => Assert.Equal(t.Catalog.PlayerHair, HairOf(m)));
+        Assert.All(t.Girls.Append(t.RivalStart), m => Assert.Equal(t.Catalog.RivalHair, HairOf(m)));
+    }
+
+    // On the surface that suits her every gait is as fast as the others; tired, 40 % of it; the catwalk walks.
+    [Theory]
+    [InlineData(RUN, "", "Run", GirlAnimator.FullSpeed)]
+    [InlineData(SLOWRUN, "", "SlowRun", GirlAnimator.SlowSpeed)]
+    [InlineData(RUN, Player.WaterTag, "Swim", GirlAnimator.FullSpeed)]
+    [InlineData(SLOWRUN, Player.WaterTag, "SlowSwim", GirlAnimator.SlowSpeed)]
+    [InlineData(RUN, Player.IceTag, "Ski", GirlAnimator.FullSpeed)]
+    [InlineData(SLOWRUN, Player.IceTag, "SlowSki", GirlAnimator.SlowSpeed)]
+    [InlineData(CATWALK, "", "Catwalk", GirlAnimator.CatwalkSpeed)]
+    [InlineData(IDLE, Player.WaterTag, "Idle", 0f)]
+    public void Each_gait_carries_her_at_its_pace(Player.GirlLocomotionState locomotion, string surfaceTag, string state, float speed)
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var surface = surfaceTag.Length > 0 ? f.Surface(surfaceTag) : null;
+        f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(Templates.PlayerGirls[0], false);
+            f.Runner.SetLocomotion(locomotion);
+        });
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (surface is not null) f.Run(() => f.Runner.TouchSurface(surface));
+                f.Step();
+            }
+        }
+        Frames(60);
+        Assert.Equal(state, f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
+        var from = f.Position;
+        Frames(120);
+        var travelled = f.Position - from;
+        Assert.Equal(speed * 2f, travelled.Z, 2);
+        Assert.Equal(0.05f, f.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_freshly_put_on_outfit_runs_at_once_only_when_forced()
+    {
+        using var f = new RacerFixture(1f / 60f);
+        f.Run(() =>
+        {
+            f.Runner.SetLocomotion(RUN);
+            f.Runner.ChangeGirlModel(Templates.PlayerStart, false);
+        });
+        f.Step();
+        Assert.Equal(0f, f.Position.Z);
+        f.Step(30);
+        Assert.InRange(f.Position.Z, 0.5f, 3f);
+
+        var z = f.Position.Z;
+        f.Run(() => f.Runner.ChangeGirlModel(Templates.PlayerGirls[2], forceRun: true));
+        f.Step();
+        var anim = f.Runner.girlModel!.anim!;
+        Assert.Equal("Run", f.Run(() => anim.GetCurrentStateName()));
+        Assert.False(f.Run(() => anim.IsInTransition()));
+        Assert.Equal(GirlAnimator.FullSpeed / 60f, f.Position.Z - z, 4);
+    }
+
+    [Fact]
+    public void A_model_on_no_runner_stays_where_it_is_put()
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var model = f.Run(() => EngineObject.Instantiate(Templates.Girls[0], new Vector3(3, 0, 1), Quaternion.Identity));
+        f.Run(() => model.Run());
+        f.Step(60);
+        Assert.Equal("Run", f.Run(() => model.anim!.GetCurrentStateName()));
+        Assert.Equal(new Vector3(3, 0, 1), f.Run(() => model.transform.position));
+    }
+
+    [Fact]
+    public void The_winner_walks_onto_the_pose_point_turns_to_the_camera_and_dances()
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var posed = false;
+        var stage = f.Run(() =>
+        {
+            new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>().transform.position = new Vector3(4, 3, -6);
+            f.Runner.ChangeGirlModel(Templates.PlayerGirls[6], false);
+            f.Runner.SetLocomotion(RUN);
+            f.Runner.OnFinishedFinishPosing += () => posed = true;
+            var podium = new GameObject("Podium");
+            var s = podium.AddComponent<FinishStage>();
+            s.posePoint = new GameObject("Pose").transform;
+            s.posePoint.position = new Vector3(-2f, 0.05f, 8f);
+            return podium.AddComponent<BoxCollider>();
+        });
+        f.Step(30);
+        f.Run(() => f.Runner.TouchFinish(stage));
+        Assert.True(f.Host.StepUntil(() => posed, 60 * 20));
+        var p = f.Position;
+        Assert.True(Vector3.Distance(p, new Vector3(-2f, 0.05f, 8f)) <= 0.1f, $"ended at {p}");
+        f.Step(30);
+        Assert.StartsWith("Dance", f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
+        Assert.True(Vector3.Distance(p, f.Position) < 0.01f, "she dances on the spot");
+    }
+}
