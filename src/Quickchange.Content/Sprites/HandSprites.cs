@@ -57,23 +57,29 @@ public static class HandSprites
     {
         var lift = new Vector2(0, push);
         var finger = Capsule(p, new Vector2(52, Tip - 13), new Vector2(52, 84 + push), 13);
-        var palm = Box(p - new Vector2(64, 60) - lift, new Vector2(34, 30), 16);
-        var knuckles = MathF.Min(Circle(p - new Vector2(74, 88) - lift, 12), MathF.Min(Circle(p - new Vector2(92, 84) - lift, 11), Circle(p - new Vector2(106, 74) - lift, 10)));
+        var palm = Box(p - new Vector2(64, 60) - lift, new Vector2(36, 30), 16);
+        var knuckles = MathF.Min(Circle(p - K1 - lift, 12.5f), MathF.Min(Circle(p - K2 - lift, 12), Circle(p - K3 - lift, 11)));
         var thumb = Capsule(p, new Vector2(36, 62) + lift, new Vector2(18, 86) + lift, 11);
         return MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
     }
 
-    /// <summary>Distance to the edges of the single parts, so the finger, the knuckles and the thumb show their own outlines over the palm.</summary>
+    /// <summary>Distance to the lines drawn inside the hand: the finger's and the thumb's own outlines over the fist, and the creases between the knuckles.</summary>
     private static float Seam(Vector2 p, float push)
     {
         var lift = new Vector2(0, push);
         var finger = MathF.Abs(Capsule(p, new Vector2(52, Tip - 13), new Vector2(52, 84 + push), 13));
-        var k1 = MathF.Abs(Circle(p - new Vector2(74, 88) - lift, 12));
-        var k2 = MathF.Abs(Circle(p - new Vector2(92, 84) - lift, 11));
+        // Short creases between the knuckles rather than whole circles.
+        var c1 = Capsule(p, (K1 + K2) * 0.5f + lift - new Vector2(0, 9), (K1 + K2) * 0.5f + lift + new Vector2(0, 4), 0);
+        var c2 = Capsule(p, (K2 + K3) * 0.5f + lift - new Vector2(0, 9), (K2 + K3) * 0.5f + lift + new Vector2(0, 4), 0);
         var thumb = MathF.Abs(Capsule(p, new Vector2(36, 62) + lift, new Vector2(18, 86) + lift, 11));
         // The seams are thinner than the rim.
-        return MathF.Min(MathF.Min(finger, thumb), MathF.Min(k1, k2)) + Outline - 2.5f;
+        return MathF.Min(MathF.Min(finger, thumb), MathF.Min(c1, c2)) + Outline - 2.5f;
     }
+
+    // The folded fingers' knuckles along the top of the fist.
+    private static readonly Vector2 K1 = new(74, 89);
+    private static readonly Vector2 K2 = new(89, 88);
+    private static readonly Vector2 K3 = new(101, 83);
 
     private static float Circle(Vector2 p, float r) => p.Length() - r;
 
