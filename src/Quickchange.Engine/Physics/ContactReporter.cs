@@ -23,7 +23,7 @@ internal sealed class ContactReporter(Engine engine)
     public void Dispatch()
     {
         if (events.Count == 0) return;
-        CollectionsMarshal.AsSpan(events).Sort(new EventOrder());
+        Sort(CollectionsMarshal.AsSpan(events));
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -89,14 +89,37 @@ internal sealed class ContactReporter(Engine engine)
         if (m is not null && m.DeclaringType != typeof(Behaviour)) mask |= 1 << (int)kind;
     }
 
-    private readonly record struct ContactEvent(ContactKind Kind, ColliderPair Pair, CollisionState? State);
-
-    private readonly struct EventOrder : IComparer<ContactEvent>
+    /// <summary>
+    /// Insertion sort: a step has a handful of reports, and the library sorts allocate a comparison
+    /// delegate per call. Large batches (a pile-up) take the library sort.
+    /// </summary>
+    private static void Sort(Span<ContactEvent> span)
     {
-        public int Compare(ContactEvent x, ContactEvent y)
+        if (span.Length > 48)
         {
-            var c = x.Pair.CompareTo(y.Pair);
-            return c != 0 ? c : x.Kind.CompareTo(y.Kind);
+            span.Sort(Order);
+            return;
+        }
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
         }
     }
+
+    private static readonly Comparison<ContactEvent> Order = Compare;
+
+    private static int Compare(ContactEvent x, ContactEvent y)
+    {
+        var c = x.Pair.CompareTo(y.Pair);
+        return c != 0 ? c : x.Kind.CompareTo(y.Kind);
+    }
+
+    private readonly record struct ContactEvent(ContactKind Kind, ColliderPair Pair, CollisionState? State);
 }

@@ -99,6 +99,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (!c.Registered) return;
         c.Registered = false;
+        if (disposed) return;
         triggers.Forget(c);
         collisions.Forget(c);
         colliders.Remove(c);
@@ -174,6 +175,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void UnregisterBody(Rigidbody rb)
     {
         if (rb.Body is not { } body) return;
+        if (disposed) { rb.Body = null; return; }
         for (var i = 0; i < joints.Count; i++) joints[i].Release(world, rb);
         scratch.Clear();
         scratch.AddRange(rb.Colliders);
@@ -295,7 +297,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal void UnregisterJoint(Joint j)
     {
-        j.Release(world, null);
+        if (!disposed) j.Release(world, null);
         joints.Remove(j);
     }
 

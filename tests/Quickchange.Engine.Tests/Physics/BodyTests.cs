@@ -150,3 +150,63 @@ public class HingeTests
         Assert.Equal(0f, forward.Z, 0.01f);
     }
 }
+
+public class BodyAttachmentTests
+{
+    [Fact]
+    public void A_body_added_at_run_time_takes_the_colliders_below_it_and_removed_leaves_them_static_where_they_are()
+    {
+        using var t = new TestEngine(0.02f);
+        var log = new ContactLog();
+        var crate = t.Run(() =>
+        {
+            Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var crate = new GameObject("Crate");
+            crate.transform.position = new Vector3(0, 3, 0);
+            var lid = new GameObject("Lid");
+            lid.transform.SetParent(crate.transform, false);
+            lid.AddComponent<BoxCollider>().Record(log);
+            return crate;
+        });
+        t.Step(10);
+        Assert.Equal(3f, t.Run(() => crate.transform.position.Y));
+
+        var body = t.Run(() => crate.AddComponent<Rigidbody>());
+        t.Host.StepSeconds(2f);
+        Assert.Equal(0.5f, t.Run(() => crate.transform.position.Y), 0.05f);
+        Assert.Contains(log.Lines, l => l.StartsWith("Lid CollisionEnter Ground", StringComparison.Ordinal));
+
+        t.Run(() => { EngineObject.Destroy(body); crate.transform.position = new Vector3(0, 5, 0); });
+        t.Step(10);
+        var probe = t.Run(() =>
+        {
+            Quickchange.Engine.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit);
+            return hit;
+        });
+        Assert.Equal("Lid", probe.collider.name);
+        Assert.Equal(5.5f, probe.point.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Two_identical_runs_end_bit_for_bit_alike()
+    {
+        static Vector3[] Run()
+        {
+            using var t = new TestEngine(0.02f);
+            var crates = t.Run(() =>
+            {
+                Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+                var list = new List<Rigidbody>();
+                for (var i = 0; i < 6; i++)
+                {
+                    var box = Scenery.Box($"Crate{i}", new Vector3(0.3f * (i % 2), 1 + i * 1.1f, 0.2f * (i % 3)), Vector3.One);
+                    list.Add(box.gameObject.AddComponent<Rigidbody>());
+                }
+                return list;
+            });
+            t.Host.StepSeconds(3f);
+            return t.Run(() => crates.Select(c => c.transform.position).ToArray());
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
