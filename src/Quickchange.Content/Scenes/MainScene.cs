@@ -1,13 +1,100 @@
+using System.Numerics;
 using Quickchange.Engine;
+using Quickchange.Game;
 
 namespace Quickchange.Content;
 
-/// <summary>Builds the "Main" scene.</summary>
+/// <summary>
+/// Builds the "Main" scene: the follow camera and the light, the sky gradient and the screens, the player's
+/// runner, the level controller with the levels and the progression tuning, the input controller behind a
+/// full-screen pointer binding, the game director, the camera tuning panel (active with --dev) and the
+/// pointer hand (with --show-pointer). Every restart builds it anew from the same content.
+/// </summary>
 public static partial class MainScene
 {
+    public static readonly Vector3 CameraOffset = new(2.21f, 1.917539f, -1.3f);
+    public static readonly Vector3 CameraAngles = new(25f, -55f, 0f);
+
+    /// <summary>After the finish: back and up, so the podium between the lanes and the dancing winner fill the view.</summary>
+    public static readonly Vector3 PodiumOffset = new(5.4f, 4.6f, -4.2f);
+
     public static void Build(Scene scene, LaunchOptions options)
     {
-        _ = scene;
-        _ = options;
+        var content = GameSetup.ContentFor(options);
+
+        var camera = BuildCamera();
+        BuildLight();
+        var ui = ScreensFactory.Build(scene, options);
+
+        var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
+        camera.mainTarget = player.transform;
+
+        var tuning = GameSetup.Tuning(content);
+        var levels = new GameObject("Level controller").AddComponent<LevelController>();
+        levels.levels = tuning.levels;
+        levels.minRepeatedLevelIndex = tuning.minRepeatedLevelIndex;
+        levels.palettes = tuning.palettes;
+        levels.levelsPerPalette = tuning.levelsPerPalette;
+
+        BuildInput(ui);
+
+        var director = new GameObject("Controller").AddComponent<Controller>();
+        director.UseDebug = options.Level.HasValue;
+        director.DebugLevel = options.Level ?? 0;
+        director.DeleteSaves = options.DeleteSaves;
+
+        BuildCameraTuningPanel(camera, options.Dev);
+        BuildPointerHand(options.ShowPointer);
+    }
+
+    private static CameraController BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 300f;
+        go.transform.rotation = Rotations.Euler(CameraAngles);
+        go.transform.position = CameraOffset;
+        var follow = go.AddComponent<CameraController>();
+        follow.offset = CameraOffset;
+        follow.secondOffset = PodiumOffset;
+        return follow;
+    }
+
+    private static void BuildLight()
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Rotations.Euler(new Vector3(55f, -30f, 0f));
+        var light = go.AddComponent<Light>();
+        light.intensity = 1.05f;
+        light.ambient = new Color(0.5f, 0.5f, 0.56f);
+    }
+
+    /// <summary>The input controller and the full-screen binding that feeds it, drawn below the screens so their buttons take their presses first.</summary>
+    private static void BuildInput(UIController ui)
+    {
+        _ = ui;
+        var input = new GameObject("Input controller").AddComponent<InputController>();
+        var canvas = Widgets.CreateCanvas("Tap area canvas", sortingOrder: -10);
+        var binding = Widgets.CreatePointerBinding("Tap area", canvas.transform);
+        binding.onPointerDown.AddListener(input.TapDown);
+        binding.onPointerUp.AddListener(input.TapUp);
+    }
+
+    /// <summary>The hand that shows where the pointer is, above everything; it follows the pointer only when asked for.</summary>
+    private static void BuildPointerHand(bool show)
+    {
+        var canvas = Widgets.CreateCanvas("Pointer canvas", sortingOrder: 100);
+        var display = canvas.gameObject.AddComponent<PointerController>();
+        _ = display;
+        var hand = Widgets.CreateImage("Pointer hand", canvas.transform, Anchor.BottomLeft, Vector2.Zero, new Vector2(200, 200), HandSprites.Default);
+        hand.raycastTarget = false;
+        hand.rectTransform.pivot = HandSprites.FingertipPivot;
+        var pointer = canvas.gameObject.AddComponent<EditorPointerUI>();
+        pointer.pointer = hand;
+        pointer.defaultHand = HandSprites.Default;
+        pointer.pressingHand = HandSprites.Pressing;
+        hand.gameObject.SetActive(false);
+        if (show) canvas.gameObject.AddComponent<PointerDisplaySwitch>().display = pointer;
     }
 }
