@@ -19,6 +19,7 @@ internal sealed class BoundState(AnimatorState state)
     public (int joint, JointTrack track)[] joints = [];
     public (int field, AnimationCurve curve)[] fields = [];
     public BoundTransition[] transitions = [];
+    public int offsetSlot = -1;
 
     public AnimationClip? clip => state.clip;
 
@@ -48,7 +49,12 @@ internal sealed class AnimatorBinding
             foreach (var s in layer.states) Bind(animator, s, log);
         foreach (var layer in controller.layers)
         {
-            foreach (var s in layer.states) Bind(animator, s, log).transitions = Compile(animator, s.transitions, parameters, log);
+            foreach (var s in layer.states)
+            {
+                var bound = Bind(animator, s, log);
+                bound.transitions = Compile(animator, s.transitions, parameters, log);
+                if (s.cycleOffsetParameter is { } offset) bound.offsetSlot = parameters.FindOrAdd(offset, AnimatorParameterType.Float);
+            }
             anyState.Add(Compile(animator, layer.anyStateTransitions, parameters, log));
         }
 

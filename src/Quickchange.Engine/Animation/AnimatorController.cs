@@ -16,6 +16,9 @@ public sealed class AnimatorState(string name, AnimationClip? clip, float speed 
     public AnimationClip? clip { get; } = clip;
     public float speed { get; set; } = speed;
     public List<AnimatorTransition> transitions { get; } = new();
+
+    /// <summary>A float parameter (0 to 1) read on entering the state: where in its clip the state starts.</summary>
+    public string? cycleOffsetParameter { get; set; }
 }
 
 /// <summary>

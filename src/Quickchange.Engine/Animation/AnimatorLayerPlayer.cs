@@ -125,9 +125,11 @@ internal sealed class AnimatorLayerPlayer
         foreach (var c in t.conditions)
             if (c.isTrigger) parameters.SetFloat(c.slot, 0f);
 
+        var start = StartTime(t.destination, parameters);
         if (t.source.duration <= 0f)
         {
             Play(t.destination);
+            time = previousTime = start;
             return;
         }
         if (next is not null)
@@ -137,10 +139,13 @@ internal sealed class AnimatorLayerPlayer
             sourceFrozen = true;
         }
         next = t.destination;
-        nextTime = nextPreviousTime = 0f;
+        nextTime = nextPreviousTime = start;
         elapsed = 0f;
         duration = t.source.duration;
     }
+
+    private static float StartTime(BoundState state, AnimatorParameters parameters)
+        => state.offsetSlot < 0 ? 0f : Math.Clamp(parameters.GetFloat(state.offsetSlot), 0f, 1f) * state.length;
 
     private void Sample(PoseBuffer below, ref int markCounter)
     {

@@ -144,6 +144,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         body.BeginCollide += collisions.OnBegin;
         rb.Body = body;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.freezeRotation) body.AllowedMotion = MotionAxes.Linear;
         var t = rb.transform;
         body.Position = t.position;
         body.Orientation = t.rotation;

@@ -44,6 +44,19 @@ public sealed class Rigidbody : Component
     internal float AppliedAngularDrag = float.NaN;
     internal bool AppliedCcd;
 
+    [Authored] private bool frozenRotation;
+
+    /// <summary>Contacts and joints never turn the body (a figure upright on its capsule); code still may.</summary>
+    public bool freezeRotation
+    {
+        get => frozenRotation;
+        set
+        {
+            frozenRotation = value;
+            if (Body is { } body) body.AllowedMotion = value ? Jitter2.Dynamics.MotionAxes.Linear : Jitter2.Dynamics.MotionAxes.All;
+        }
+    }
+
     public bool isKinematic
     {
         get => kinematic;
