@@ -43,6 +43,14 @@ internal sealed class WidgetFonts : IDisposable
         _ => regularSmall,
     };
 
+    /// <summary>Letter spacing in pixels: none for the bundled font, whose advances include it; a tenth of the size for the built-in one.</summary>
+    public float Spacing(Font font, float pixelSize)
+    {
+        foreach (var f in loaded)
+            if (f.Texture.Id == font.Texture.Id) return 0f;
+        return pixelSize / 10f;
+    }
+
     /// <summary>Writes the font problem to the log the first time there is an engine to log to.</summary>
     public void ReportOnce(Engine engine)
     {

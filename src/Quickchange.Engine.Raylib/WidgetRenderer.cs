@@ -173,6 +173,7 @@ internal sealed class WidgetRenderer : IDisposable
         var px = text.fontSize * sy;
         if (px < 1f || sx < 1e-6f) return;
         var font = fonts.Pick(text.bold, px);
+        var spacing = fonts.Spacing(font, px);
         var turn = MathF.Atan2(m.M12, m.M11);
         var outline = text.outlineColor.a > 0 ? RaylibColors.ToRaylib(text.outlineColor with { a = text.outlineColor.a * text.drawColor.a }) : default;
         var ow = text.outlineWidth * sy;
@@ -195,7 +196,7 @@ internal sealed class WidgetRenderer : IDisposable
             if (end < 0) end = s.Length;
             Encode(s.AsSpan(start, end - start));
             start = end + 1;
-            var width = Measure(font, px) / sx;
+            var width = Measure(font, px, spacing) / sx;
             var x = column switch
             {
                 0 => rect.xMin,
@@ -211,10 +212,10 @@ internal sealed class WidgetRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    Write(font, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, degrees, px, outline);
+                    Write(font, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, degrees, px, spacing, outline);
                 }
             }
-            Write(font, pos, degrees, px, color);
+            Write(font, pos, degrees, px, spacing, color);
         }
     }
 
@@ -227,14 +228,14 @@ internal sealed class WidgetRenderer : IDisposable
         utf8[count] = 0;
     }
 
-    private unsafe float Measure(Font font, float px)
+    private unsafe float Measure(Font font, float px, float spacing)
     {
-        fixed (byte* p = utf8) return MeasureTextEx(font, (sbyte*)p, px, 0).X;
+        fixed (byte* p = utf8) return MeasureTextEx(font, (sbyte*)p, px, spacing).X;
     }
 
-    private unsafe void Write(Font font, Vector2 at, float degrees, float px, RColor color)
+    private unsafe void Write(Font font, Vector2 at, float degrees, float px, float spacing, RColor color)
     {
-        fixed (byte* p = utf8) DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, degrees, px, 0, color);
+        fixed (byte* p = utf8) DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, degrees, px, spacing, color);
     }
 
     public void Dispose()
