@@ -118,6 +118,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOpaque(Vector3 eye)
     {
         transparent.Clear();
+        // FindAll appends to the list it is given.
+        renderers.Clear();
         engine.Runtime.FindAll(renderers);
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -190,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
+        particles.Clear();
         engine.Runtime.FindAll(particles);
         var setUp = false;
         for (var p = 0; p < particles.Count; p++)

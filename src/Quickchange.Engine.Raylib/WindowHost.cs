@@ -15,9 +15,6 @@ public sealed class WindowHost
     private const int TargetFps = 60;
     private const int MinimumSize = 100;
 
-    /// <summary>A frame longer than this is a stall (a dragged window, a debugger), not play: it adds no game time.</summary>
-    private const double StallSeconds = 0.5;
-
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     [
         (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
@@ -35,11 +32,12 @@ public sealed class WindowHost
     private AudioPlayer? audio;
     private DesktopVibrator? vibrator;
     private Vector2 lastMouse = new(float.NaN);
-    private bool everFocused;
-    private bool pausedLastFrame;
+    private readonly PlayClock clock = new();
     private int width;
     private int height;
     private int framesDrawn;
+    private double frameSeconds;
+    private double slowestFrame;
     private bool screenshotFailed;
 
     public WindowHost(Engine engine, WindowHostOptions options)
@@ -83,20 +81,22 @@ public sealed class WindowHost
             engine.DebugDraw.Enabled = options.Dev;
             if (options.Mute) engine.Audio.GlobalVolume = 0;
 
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            var watch = Stopwatch.StartNew();
+            var last = watch.Elapsed.TotalSeconds;
             while (!WindowShouldClose() && !engine.QuitRequested && options.ShouldStop?.Invoke() != true)
             {
-                var now = clock.Elapsed.TotalSeconds;
+                var now = watch.Elapsed.TotalSeconds;
                 var real = now - last;
                 last = now;
+                if (framesDrawn > 1)
+                {
+                    frameSeconds += real;
+                    slowestFrame = Math.Max(slowestFrame, real);
+                }
 
                 UpdateScreen();
-                var paused = IsPaused();
-                // Resuming (raylib waits inside WindowShouldClose while minimised) must not jump game time.
-                var dt = paused || pausedLastFrame || real > StallSeconds ? 0f : (float)real;
+                var dt = clock.Next(real, IsWindowMinimized() || IsWindowHidden(), IsWindowFocused());
                 if (screenshot) dt = options.FixedFrameTime;
-                pausedLastFrame = paused;
 
                 ReadInput();
                 BeginDrawing();
@@ -112,6 +112,8 @@ public sealed class WindowHost
                 ApplyFullScreenRequest();
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
             }
+            if (options.Dev && framesDrawn > 2)
+                engine.Log.Info($"Frames: {framesDrawn}, mean {frameSeconds / (framesDrawn - 2) * 1000:F1} ms, slowest {slowestFrame * 1000:F1} ms, {scene.MeshCount} meshes on the GPU");
             return screenshotFailed ? 1 : 0;
         }
         finally
@@ -132,22 +134,9 @@ public sealed class WindowHost
         engine.Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
-    private bool IsPaused()
-    {
-        if (IsWindowMinimized() || IsWindowHidden()) return true;
-        var focused = IsWindowFocused();
-        // Without a window manager (a bare X server) the window never gains focus; only losing it pauses.
-        if (focused) everFocused = true;
-        return everFocused && !focused;
-    }
-
     private void ReadInput()
     {
-        var screenW = Math.Max(1, GetScreenWidth());
-        var screenH = Math.Max(1, GetScreenHeight());
-        var m = GetMousePosition();
-        // Raylib's mouse is in window points from the top-left; the engine's pointer is in pixels from the bottom-left.
-        var p = new Vector2(m.X * width / screenW, height - m.Y * height / screenH);
+        var p = PointerMapping.ToEngine(GetMousePosition(), new Vector2(GetScreenWidth(), GetScreenHeight()), new Vector2(width, height));
         if (p != lastMouse)
         {
             lastMouse = p;

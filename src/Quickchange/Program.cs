@@ -77,8 +77,8 @@ public static class Program
             Scenes = scenes,
             // Headless runs and screenshots repeat exactly; play shuffles differently each launch.
             Seed = options.Headless || options.ScreenshotPath is not null ? 1 : Environment.TickCount,
-            ScreenWidth = options.Headless ? 1080 : options.Width,
-            ScreenHeight = options.Headless ? 1920 : options.Height,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
         };
         using var headless = options.Headless ? new HeadlessHost(engineOptions, options.FrameTime) : null;
         using var windowed = headless is null ? new Engine.Engine(engineOptions) : null;

@@ -6,8 +6,9 @@ namespace Quickchange.Content;
 /// <summary>
 /// "HostCheck": a small lit still life for looking at the window host's drawing. A red cube stands at +x
 /// (it must show on the right), a blue cube at −x, a yellow ball floats over its blob shadow, a checker
-/// quad stands behind them, a looping burst of particles in the middle, and the light falls from the
-/// upper left, so the tops and left faces are the bright ones.
+/// quad stands behind them, a striped strip grows along the ground (a mesh rebuilt every frame), a looping
+/// burst of particles in the middle, and the light falls from the upper left, so the tops and left faces
+/// are the bright ones.
 /// </summary>
 public static class HostCheckScene
 {
@@ -37,6 +38,12 @@ public static class HostCheckScene
         var board = Checker("Board", Color.white, Color.FromHex(0xE04AA0), 4);
         board.filterMode = FilterMode.Point;
         Solid("Board", Quad(3f, 2f), new Vector3(0, 1.5f, 3f), Color.white, board);
+
+        var ribbon = new GameObject("Ribbon");
+        ribbon.transform.position = new Vector3(-0.9f, 0.01f, -3f);
+        ribbon.AddComponent<MeshFilter>();
+        ribbon.AddComponent<MeshRenderer>();
+        ribbon.AddComponent<HostCheckRibbon>();
 
         var burst = new GameObject("Burst");
         burst.transform.position = new Vector3(0, 0.4f, 1.2f);

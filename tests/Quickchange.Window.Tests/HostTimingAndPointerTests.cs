@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quickchange.Engine.Raylib;
+
+namespace Quickchange.Window.Tests;
+
+/// <summary>The host's pure parts: how window frames become game time, and where the mouse lands.</summary>
+public sealed class HostTimingAndPointerTests
+{
+    // Each step: measured seconds, minimised, focused -> game seconds added.
+    [Theory]
+    [InlineData("play at 60 fps", "0.016 - F>0.016; 0.016 - F>0.016")]
+    [InlineData("never focused (bare X server): plays", "0.016 - -; 0.016 - ->0.016")]
+    [InlineData("minimised: stands still, and the wait inside the poll does not jump in", "0.016 - F>0.016; 0.016 M F>0; 30 - F>0; 0.016 - F>0.016")]
+    [InlineData("focus lost: stands still until it is back", "0.016 - F; 0.016 - ->0; 0.016 - ->0; 0.016 - F>0; 0.016 - F>0.016")]
+    [InlineData("a stall (dragged window) adds nothing", "0.016 - F; 2 - F>0; 0.016 - F>0.016")]
+    public void Window_frames_become_game_time(string what, string steps)
+    {
+        var clock = new PlayClock();
+        foreach (var step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = step.Split('>');
+            var f = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var dt = clock.Next(double.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), f[1] == "M", f[2] == "F");
+            if (parts.Length > 1)
+                Assert.True(MathF.Abs(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - dt) < 1e-6f, $"{what}: step \"{step}\" gave {dt}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 540, 960, 1, 0, 960)]        // top-left corner of the window is the top of the pointer's range
+    [InlineData(540, 960, 540, 960, 1, 540, 0)]    // bottom-right is x = width, y = 0
+    [InlineData(100, 200, 540, 960, 1, 100, 760)]
+    [InlineData(100, 200, 540, 960, 2, 200, 1520)] // a high-density screen: twice the pixels per window point
+    public void The_mouse_maps_to_pixels_from_the_bottom_left(float mx, float my, float w, float h, float density, float px, float py)
+    {
+        var p = PointerMapping.ToEngine(new Vector2(mx, my), new Vector2(w, h), new Vector2(w, h) * density);
+
+        Assert.Equal(new Vector2(px, py), p);
+    }
+}
