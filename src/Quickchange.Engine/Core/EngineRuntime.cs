@@ -181,7 +181,12 @@ internal sealed partial class EngineRuntime
     public static void OnReparented(GameObject go)
     {
         var parent = go.transform.parent?.gameObject;
-        if (parent is null) { GameObject.RecomputeActiveFlags(go); return; }
+        if (parent is null)
+        {
+            GameObject.RecomputeActiveFlags(go);
+            go.engine?.Physics.OnReparented(go);
+            return;
+        }
         var engine = go.engine ?? parent.engine;
         if (parent.Scene is not null && go.Scene is null && engine is not null)
         {
@@ -198,6 +203,8 @@ internal sealed partial class EngineRuntime
         }
         if (engine is not null && go.Scene is not null) engine.Runtime.RefreshActivation(go);
         else GameObject.RecomputeActiveFlags(go);
+        // Colliders follow the nearest body above them, which may have changed.
+        if (engine is not null && go.Scene is not null) engine.Physics.OnReparented(go);
     }
 
     private static void AdoptSubtree(Engine engine, GameObject go, Scene scene)

@@ -142,6 +142,13 @@ internal sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         var t = rb.transform;
+        if (rb.Fresh)
+        {
+            // Placed by code after it was made (a clone moved to its lane): no sweep from where it was made.
+            rb.Fresh = false;
+            if (body.Position != (Jitter2.LinearMath.JVector)t.position) body.Position = t.position;
+            if (body.Orientation != (JQuaternion)t.rotation) body.Orientation = t.rotation;
+        }
         var fraction = 1f / Math.Max(1, count - index);
         Vector3 position = body.Position;
         var next = Vector3.Lerp(position, t.position, fraction);
@@ -170,6 +177,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>A dynamic body whose transform was moved by code jumps there.</summary>
     private static void TeleportIfMoved(Rigidbody rb)
     {
+        rb.Fresh = false;
         var t = rb.transform;
         var position = t.position;
         var rotation = t.rotation;

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
 
+    /// <summary>Not stepped yet: the first step places the body where its transform is by then, without a sweep.</summary>
+    internal bool Fresh;
+
     /// <summary>The pose last written to (or read from) the transform, to notice moves by code.</summary>
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;

@@ -40,6 +40,45 @@ public class TriggerTests
     }
 }
 
+public class RunnerPlacementTests
+{
+    [Fact]
+    public void A_runner_placed_by_code_before_her_first_step_does_not_sweep_through_what_lies_between()
+    {
+        using var t = new TestEngine(1f / 3f);
+        var log = t.Run(() =>
+        {
+            var log = Scenery.NewLog();
+            Scenery.Box("Coin", new Vector3(0, 1, 5), new Vector3(1, 1, 0.2f), trigger: true).Record(log);
+            var (body, _) = Scenery.Runner("Rival", Vector3.Zero, Vector3.Zero);
+            body.transform.position = new Vector3(0, 0, 10);
+            return log;
+        });
+        t.Step(2);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_model_put_under_a_runner_after_it_was_made_moves_with_her()
+    {
+        using var t = new TestEngine(0.02f);
+        var log = t.Run(() =>
+        {
+            var log = Scenery.NewLog();
+            Scenery.Box("Gate", new Vector3(0, 1, 3), new Vector3(2, 2, 0.5f), trigger: true).Record(log);
+            var (_, capsule) = Scenery.Runner("Runner", Vector3.Zero, new Vector3(0, 0, 6));
+            EngineObject.Destroy(capsule.gameObject);
+            var model = new GameObject("Dress");
+            model.AddComponent<SphereCollider>().center = new Vector3(0, 1, 0);
+            model.transform.SetParent(capsule.transform.parent, false);
+            return log;
+        });
+        t.Host.StepSeconds(1f);
+        Assert.Single(log.StepsOf("Gate", "TriggerEnter", "Dress"));
+        Assert.Single(log.StepsOf("Gate", "TriggerExit", "Dress"));
+    }
+}
+
 public class StaticVolumeTests
 {
     public enum Change { GrowSize, MoveObject, ScaleParent, MoveCenter }
