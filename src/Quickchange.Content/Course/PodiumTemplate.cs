@@ -35,11 +35,11 @@ public static class PodiumTemplate
         var b = new CourseMeshBuilder();
         b.Box(new Vector3(-2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
         b.Box(new Vector3(2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
-        for (var k = 0; k <= 8; k++)
+        for (var k = 0; k <= 16; k++)
         {
-            // The arc over the stage, in short straight pieces.
-            var a = MathF.PI * k / 8f;
-            b.Box(new Vector3(-MathF.Cos(a) * 2.6f, 3.4f + MathF.Sin(a) * 1.1f, 2.9f), new Vector3(0.55f, 0.35f, 0.35f));
+            // The arc over the stage, in short overlapping pieces.
+            var a = MathF.PI * k / 16f;
+            b.Box(new Vector3(-MathF.Cos(a) * 2.6f, 3.4f + MathF.Sin(a) * 1.1f, 2.9f), new Vector3(0.5f, 0.3f, 0.3f));
         }
         for (var k = 0; k < 4; k++) b.Box(new Vector3(-1.5f + k * 1f, 0.7f + (k % 2) * 0.1f, 3.4f), new Vector3(0.8f, 0.5f + (k % 2) * 0.2f, 0.8f)); // pedestals
         return b.Build("Backdrop");

@@ -125,3 +125,45 @@ public class TrackTests
         });
     }
 }
+
+public class TrackTemplateTests
+{
+    [Theory]
+    [InlineData(TrackType.RUNNING_TRACK, null)]
+    [InlineData(TrackType.SWIMMING_POOL, "Water")]
+    [InlineData(TrackType.ICE, "IceTrack")]
+    public void A_laid_template_unrolls_to_its_end_in_about_a_second_showing_decorations_as_it_goes(TrackType type, string? volumeTag)
+    {
+        using var s = new CourseScene();
+        var track = s.Run(() =>
+        {
+            var t = EngineObject.Instantiate(Quickchange.Content.TrackTemplates.Create(type));
+            t.transform.position = new Vector3(0, 0.01f, 12f);
+            t.Roll(type, 18f);
+            return t;
+        });
+        s.Step();
+        var (early, total) = s.Run(() => (track.children.Count(c => c.gameObject.activeSelf), track.children.Count));
+        Assert.True(total > 8);
+        Assert.True(early < 3, $"{early} decorations showed before the carpet reached them");
+        s.Host.StepSeconds(0.5f);
+        var (midway, midExtent) = s.Run(() => (track.children.Count(c => c.gameObject.activeSelf), track.roll!.Bounds.size.Z));
+        Assert.InRange(midExtent, 3f, 17f);
+        s.Host.StepSeconds(0.7f);
+        s.Run(() =>
+        {
+            Assert.True(track.roll!.rollStart >= 1f);
+            Assert.Equal(17.9f, track.roll.Bounds.size.Z, 2);
+            var shown = track.children.Where(c => c.gameObject.activeSelf).ToList();
+            Assert.True(shown.Count > midway && midway > early);
+            Assert.All(shown, c => Assert.True(c.bounds.max.Z <= 12f + 17.91f));
+            Assert.All(track.children.Except(shown), c => Assert.True(c.bounds.max.Z > 12f + 17.9f));
+            var volume = track.GetComponentsInChildren<BoxCollider>().SingleOrDefault();
+            if (volumeTag is null) { Assert.Null(volume); return; }
+            Assert.Equal(volumeTag, volume!.tag);
+            Assert.True(volume.isTrigger);
+            Assert.Equal(12f, volume.bounds.min.Z, 2);
+            Assert.Equal(12f + 17.9f, volume.bounds.max.Z, 2);
+        });
+    }
+}
