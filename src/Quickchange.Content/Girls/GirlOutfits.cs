@@ -73,7 +73,7 @@ public static class GirlOutfits
                 Put($"{side}Hip", $"{side}ShortsLeg", b => b.TaperedCapsule(new Vector3(0, 0.02f, 0), new Vector3(0, -0.13f, 0), 0.082f, 0.072f), o.Second);
             }
         }
-        if (has("sweatband")) Put("Head", "Sweatband", b => b.Cylinder(HeadCentre + new Vector3(0, 0.035f, 0), HeadCentre + new Vector3(0, 0.075f, 0), HeadRadius * 1.06f, HeadRadius * 1.0f, 20), o.Accent);
+        if (has("sweatband")) Put("Head", "Sweatband", b => b.Cylinder(HeadCentre + new Vector3(0, 0.045f, 0.004f), HeadCentre + new Vector3(0, 0.085f, 0.004f), HeadRadius * 1.12f, HeadRadius * 1.08f, 20), o.Accent);
         if (has("trainers"))
             foreach (var side in Sides) Put($"{side}Foot", $"{side}Sole", b => b.RoundedBox(new Vector3(0, -0.095f, 0.05f), new Vector3(0.09f, 0.025f, 0.22f), 0.01f), Color.white);
 
@@ -100,7 +100,9 @@ public static class GirlOutfits
         if (has("dress"))
         {
             Paint("Waist", o.Main);
-            Put("Hips", "Skirt", b => b.Cylinder(new Vector3(0, 0.04f, 0), new Vector3(0, -0.34f, 0), 0.15f, 0.27f, 20), o.Main);
+            // From the waist, so the skirt flares from the body without a ledge.
+            Hide("Pelvis");
+            Put("Hips", "Skirt", b => b.Cylinder(new Vector3(0, SkirtTop, 0), new Vector3(0, SkirtHem, 0), SkirtTopRadius, SkirtHemRadius, 20), o.Main);
             Put("Hips", "Flowers", b => Flowers(b), o.Accent);
             Put("Hips", "FlowerHearts", b => Flowers(b, 0.012f, 0.005f), o.Second);
         }
@@ -115,7 +117,6 @@ public static class GirlOutfits
                 Put($"{side}Knee", $"{side}Boot", b => b.Cylinder(new Vector3(0, -0.14f, 0), new Vector3(0, -0.4f, 0.01f), 0.062f, 0.058f, 14), o.Second);
         if (has("sun-hat"))
         {
-            Hide("HairExtra");
             var rim = HeadCentre + new Vector3(0, HeadRadius * 0.55f, 0);
             Put("Head", "HatBrim", b => b.Cylinder(rim, rim + new Vector3(0, 0.015f, 0), HeadRadius * 2.1f, HeadRadius * 2.0f, 24), o.Accent);
             Put("Head", "HatCrown", b => b.Ellipsoid(rim + new Vector3(0, 0.02f, 0), new Vector3(HeadRadius * 1.0f, HeadRadius * 0.62f, HeadRadius * 1.0f), 18, 8), o.Accent);
@@ -128,7 +129,8 @@ public static class GirlOutfits
             Hide("LeftThigh", "RightThigh", "LeftShin", "RightShin");
             Paint("LeftUpperArm", skin);
             Paint("RightUpperArm", skin);
-            Put("Hips", "Gown", b => b.Cylinder(new Vector3(0, 0.06f, 0), new Vector3(0, -0.84f, -0.03f), 0.15f, 0.33f, 24), o.Main);
+            Hide("Pelvis");
+            Put("Hips", "Gown", b => b.Cylinder(new Vector3(0, 0.13f, 0), new Vector3(0, -0.84f, -0.03f), 0.118f, 0.34f, 24), o.Main);
             Put("Chest", "Neckline", b => b.Ellipsoid(new Vector3(0, 0.2f, 0.02f), new Vector3(0.1f, 0.03f, 0.07f), 12, 6), skin);
         }
         if (has("heels"))
@@ -145,8 +147,9 @@ public static class GirlOutfits
         }
         if (has("beanie"))
         {
-            Put("Head", "Beanie", b => b.Ellipsoid(HeadCentre + new Vector3(0, HeadRadius * 0.3f, -HeadRadius * 0.05f), new Vector3(HeadRadius * 1.08f, HeadRadius * 0.85f, HeadRadius * 1.08f), 18, 10), o.Second);
-            Put("Head", "Pompom", b => b.Sphere(HeadCentre + new Vector3(0, HeadRadius * 1.2f, -HeadRadius * 0.05f), 0.045f, 10, 6), o.Main);
+            // Wider than the hair everywhere it covers it, so the hair never shows through.
+            Put("Head", "Beanie", b => b.Ellipsoid(HeadCentre + new Vector3(0, HeadRadius * 0.34f, -HeadRadius * 0.1f), new Vector3(HeadRadius * 1.18f, HeadRadius * 0.92f, HeadRadius * 1.16f), 18, 10), o.Second);
+            Put("Head", "Pompom", b => b.Sphere(HeadCentre + new Vector3(0, HeadRadius * 1.3f, -HeadRadius * 0.1f), 0.045f, 10, 6), o.Main);
         }
         if (has("skis"))
             foreach (var side in Sides)
@@ -162,6 +165,11 @@ public static class GirlOutfits
 
     private static readonly string[] Sides = ["Left", "Right"];
 
+    private const float SkirtTop = 0.12f;
+    private const float SkirtHem = -0.34f;
+    private const float SkirtTopRadius = 0.12f;
+    private const float SkirtHemRadius = 0.28f;
+
     // Little five-petal flowers scattered round a skirt.
     private static MeshBuilder Flowers(MeshBuilder b, float petal = 0.02f, float spread = 0.022f)
     {
@@ -169,7 +177,7 @@ public static class GirlOutfits
         {
             var angle = i * 2.4f;
             var y = -0.08f - 0.22f * ((i * 37 % 9) / 8f);
-            var r = 0.15f + (0.27f - 0.15f) * ((0.04f - y) / 0.38f) + 0.004f;
+            var r = SkirtTopRadius + (SkirtHemRadius - SkirtTopRadius) * ((SkirtTop - y) / (SkirtTop - SkirtHem)) + 0.004f;
             var centre = new Vector3(MathF.Sin(angle) * r, y, MathF.Cos(angle) * r);
             if (spread <= 0.006f) { b.Sphere(centre, petal, 6, 4); continue; }
             for (var k = 0; k < 5; k++)

@@ -20,6 +20,8 @@ public sealed class RunnerShowcase : Behaviour
     public Collider? ice;
     public Text? label;
     public float secondsPerStep = 1f;
+    /// <summary>The step shown first: lets a screenshot start at any outfit and gait.</summary>
+    public int firstStep;
 
     private int outfit = -1;
     private Gait gait;
@@ -35,7 +37,8 @@ public sealed class RunnerShowcase : Behaviour
 
     protected override void Start()
     {
-        Show(0, Gaits[0]);
+        var (o, g) = At(firstStep, outfits.Count);
+        Show(o, g);
         nextStepAt = secondsPerStep;
     }
 
@@ -53,7 +56,7 @@ public sealed class RunnerShowcase : Behaviour
         if (!held && Time.time >= nextStepAt)
         {
             var step = (int)MathF.Floor(Time.time / secondsPerStep);
-            var (o, g) = At(step, outfits.Count);
+            var (o, g) = At(firstStep + step, outfits.Count);
             Show(o, g);
             nextStepAt = (step + 1) * secondsPerStep;
         }

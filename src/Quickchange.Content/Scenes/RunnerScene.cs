@@ -5,7 +5,9 @@ namespace Quickchange.Content;
 
 /// <summary>
 /// "Runner": one runner on a plain lit ground, seen from where the race camera sits, trying on every
-/// outfit and every gait in turn (see <see cref="RunnerShowcase"/>).
+/// outfit and every gait in turn (see <see cref="RunnerShowcase"/>). With --level N the show starts at
+/// step N: outfit N (start outfits first, then the player's booth outfits, then the rival's) in gait N
+/// modulo the number of gaits.
 /// </summary>
 public static class RunnerScene
 {
@@ -37,6 +39,7 @@ public static class RunnerScene
         var showcase = new GameObject("Showcase").AddComponent<RunnerShowcase>();
         showcase.runner = runner;
         showcase.outfits = [.. templates.All];
+        showcase.firstStep = Math.Max(0, options.Level ?? 0);
         showcase.water = Volume("Water", Game.Player.WaterTag);
         showcase.ice = Volume("Ice", Game.Player.IceTag);
 
