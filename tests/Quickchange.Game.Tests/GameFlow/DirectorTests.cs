@@ -1,0 +1,174 @@
+using Quickchange.Content;
+using Quickchange.Engine;
+using Quickchange.Game;
+
+namespace Quickchange.Game.Tests.GameFlow;
+
+public class DirectorTests
+{
+    [Fact]
+    public void The_scene_starts_on_the_menu_with_idle_runners_and_one_button_per_distinct_surface()
+    {
+        using var game = new GameRig();
+        var screens = game.Screens;
+        Assert.True(screens.menuUI.gameObject.activeSelf);
+        Assert.False(screens.gameUI.gameObject.activeSelf);
+        Assert.Equal(Player.GirlLocomotionState.IDLE, game.Runner.girlLocomotionState);
+        Assert.Equal(Player.GirlLocomotionState.IDLE, game.Rival.girlLocomotionState);
+        // The first level runs track, pool, track: two buttons, each surface once.
+        Assert.Equal([TrackType.RUNNING_TRACK, TrackType.SWIMMING_POOL, TrackType.RUNNING_TRACK], game.Level.trackTypes);
+        Assert.Equal([TrackType.RUNNING_TRACK, TrackType.SWIMMING_POOL], screens.gameUI.trackButtons.Select(b => b.trackType).Order());
+        Assert.Equal(["LevelStarted(0, 0)"], game.Analytics.Calls);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_tap_in_the_dead_time_does_nothing_and_the_first_later_tap_shows_the_game_screen_and_starts_both_runners()
+    {
+        using var game = new GameRig();
+        game.Host.Tap(game.ScreenCentre);
+        Assert.True(game.Screens.menuUI.gameObject.activeSelf);
+        Assert.Equal(Player.GirlLocomotionState.IDLE, game.Runner.girlLocomotionState);
+
+        game.StartRace();
+        Assert.True(game.Screens.gameUI.gameObject.activeSelf);
+        Assert.False(game.Screens.menuUI.gameObject.activeSelf);
+        Assert.Equal(Player.GirlLocomotionState.RUN, game.Runner.girlLocomotionState);
+        Assert.Equal(Player.GirlLocomotionState.RUN, game.Rival.girlLocomotionState);
+    }
+
+    [Fact]
+    public void A_victory_shows_the_old_coin_count_saves_the_reward_and_the_next_index_vibrates_and_reloads_after_the_coin_flight()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct, saved: s => s.SetInt("Coins", 100));
+        Assert.True(game.RunUntilLogged("Victory"));
+        var reward = game.Find<LevelController>().Reward;
+        Assert.True(reward > 50, "the coins on the course add to the base reward");
+        Assert.True(game.Screens.finishUI.gameObject.activeSelf);
+        Assert.Equal("100", game.Screens.finishUI.coinManagerUI.coinText.text);
+        Assert.Equal(100 + reward, game.Host.Run(() => SaveController.Coins));
+        Assert.Equal(1, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.Equal(["LevelStarted(0, 0)", $"LevelCompleted(0, {reward})"], game.Analytics.Calls);
+        Assert.True(game.Vibrations.Calls >= 1);
+        var vibrationsAtVictory = game.Vibrations.Calls;
+
+        Assert.True(game.RunUntilReloaded(3_000));
+        Assert.True(game.Vibrations.Calls > vibrationsAtVictory, "the coin flight vibrates too");
+        Assert.Equal("LevelStarted(1, 0)", game.Analytics.Calls[^1]);
+        Assert.Equal(1, game.Engine.Log.Count("Victory"));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_defeat_pops_FAIL_vibrates_and_replays_the_same_level_after_its_delay()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Wrong);
+        Assert.True(game.RunUntilLogged("Defeat"));
+        Assert.True(game.Screens.loseUI.gameObject.activeSelf);
+        game.Host.Step();
+        Assert.Contains(game.Screens.loseUI.popUpUI.spawnedText, t => t.text == "FAIL" && t.gameObject.activeSelf);
+        Assert.True(game.Vibrations.Calls >= 1);
+        Assert.Equal(["LevelStarted(0, 0)", "LevelFailed(0, 0)"], game.Analytics.Calls);
+
+        var frames = game.Host.Frames;
+        Assert.True(game.RunUntilReloaded());
+        Assert.InRange(game.Host.Frames - frames, 179, 183); // 3 s of game time, then the new scene's start
+        Assert.Equal(0, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.Equal(0, game.Host.Run(() => SaveController.Coins));
+        Assert.Equal("LevelStarted(0, 0)", game.Analytics.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_restart_button_reloads_at_once_without_the_defeat_screen_or_a_vibration()
+    {
+        using var game = new GameRig(saved: s => s.SetInt("CurrentLevelIndex", 2));
+        game.StartRace();
+        game.Host.StepSeconds(1f);
+        var restart = game.Screens.gameUI.restartButton.GetComponent<RectTransform>()!;
+        var before = game.Find<Controller>();
+        game.Host.Press(WidgetGeometry.ScreenCenter(restart));
+        game.Host.Step();
+        game.Host.Release(WidgetGeometry.ScreenCenter(restart));
+        game.Host.Step(); // the click, the delayed call and the reload, all in this frame
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(0, game.Vibrations.Calls);
+        Assert.DoesNotContain("Defeat", game.Log);
+        Assert.Equal(["LevelStarted(2, 0)", "LevelFailed(2, 0)"], game.Analytics.Calls);
+        game.Host.Step();
+        Assert.Equal("LevelStarted(2, 0)", game.Analytics.Calls[^1]);
+        Assert.True(game.Screens.menuUI.gameObject.activeSelf);
+    }
+
+    [Theory]
+    // --level, --delete-saves: the old index the second line names, the coins left
+    [InlineData(false, 5, 80)]
+    [InlineData(true, 0, 0)]
+    public void The_debug_level_is_forced_after_the_saves_are_erased(bool deleteSaves, int oldIndex, int coins)
+    {
+        using var game = new GameRig(o =>
+        {
+            o.Level = 3;
+            o.DeleteSaves = deleteSaves;
+        }, s =>
+        {
+            s.SetInt("CurrentLevelIndex", 5);
+            s.SetInt("Coins", 80);
+        });
+        var lines = game.Log.ToList();
+        var at = lines.IndexOf(Controller.UsingDebugLine);
+        Assert.True(at >= 0);
+        Assert.Equal($"CurrentLevel set from {oldIndex} to 3", lines[at + 1]);
+        Assert.Equal(3, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.Equal(coins, game.Host.Run(() => SaveController.Coins));
+        Assert.Equal(["LevelStarted(3, 0)"], game.Analytics.Calls);
+    }
+
+    [Fact]
+    public void With_the_debug_level_every_reload_plays_it_again_even_after_a_victory()
+    {
+        using var game = new GameRig(o =>
+        {
+            o.Level = 3;
+            o.Autoplay = AutoplayMode.Correct;
+        });
+        Assert.True(game.RunUntilLogged("Victory"));
+        Assert.Equal(4, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.True(game.RunUntilReloaded(3_000));
+        Assert.Equal(3, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.Equal("CurrentLevel set from 4 to 3", game.Log.Last(l => l.StartsWith("CurrentLevel set", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Erasing_the_saves_happens_at_every_load()
+    {
+        using var game = new GameRig(o =>
+        {
+            o.DeleteSaves = true;
+            o.Autoplay = AutoplayMode.Correct;
+        });
+        Assert.True(game.RunUntilLogged("Victory"));
+        Assert.Equal(1, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.True(game.RunUntilReloaded(3_000));
+        Assert.Equal(0, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.Equal(0, game.Host.Run(() => SaveController.Coins));
+    }
+
+    [Fact]
+    public void Quitting_reports_the_level_as_failed_with_no_score()
+    {
+        using var game = new GameRig(saved: s => s.SetInt("CurrentLevelIndex", 7));
+        game.Engine.Quit();
+        Assert.Equal("LevelFailed(7, 0)", game.Analytics.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_progress_bar_gets_both_racers_progress_from_the_first_frame()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct);
+        Assert.True(game.Host.StepUntil(() => game.Level.GetPlayerProgress() > 0.5f, 5_000));
+        game.Host.Step();
+        var bar = game.Screens.gameUI.levelProgressUI;
+        Assert.Equal(game.Level.GetPlayerProgress(), bar.playerSlider.value, 2);
+        Assert.Equal(game.Level.GetEnemyProgress(), bar.secondarySlider.value, 2);
+    }
+}

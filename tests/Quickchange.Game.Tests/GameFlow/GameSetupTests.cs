@@ -1,0 +1,83 @@
+using Quickchange.Content;
+using Quickchange.Engine;
+
+namespace Quickchange.Game.Tests.GameFlow;
+
+public class GameSetupTests
+{
+    /// <summary>A copy of the shipped content in a folder of its own, with one file changed or removed.</summary>
+    private sealed class ContentCopy : IDisposable
+    {
+        public ContentCopy(string? file = null, string? text = null)
+        {
+            Directory = Path.Combine(Path.GetTempPath(), "qc-content-" + Guid.NewGuid().ToString("N"));
+            System.IO.Directory.CreateDirectory(Directory);
+            foreach (var f in System.IO.Directory.GetFiles(ContentPaths.DefaultDirectory)) File.Copy(f, Path.Combine(Directory, Path.GetFileName(f)));
+            if (file is null) return;
+            var path = Path.Combine(Directory, file);
+            if (text is null) File.Delete(path);
+            else File.WriteAllText(path, text);
+        }
+
+        public string Directory { get; }
+
+        public LaunchOptions Options() => new() { Headless = true, ContentDirectory = Directory };
+
+        public void Dispose() => System.IO.Directory.Delete(Directory, true);
+    }
+
+    [Theory]
+    [InlineData("levels.json", "{ \"levels\": [ ", "levels.json")]
+    [InlineData("levels.json", null, "levels.json")]
+    [InlineData("levels.json", "{ \"minRepeatedLevelIndex\": 3, \"levels\": [] }", "levels.json: no levels")]
+    [InlineData("outfits.json", null, "outfits.json")]
+    [InlineData("outfits.json", "[]", "outfits.json")]
+    public void Broken_content_stops_the_launch_with_one_line_naming_the_file(string file, string? text, string expected)
+    {
+        using var content = new ContentCopy(file, text);
+        var error = GameSetup.LoadContent(content.Options());
+        Assert.NotNull(error);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        var output = new StringWriter();
+        Assert.Equal(2, GameSetup.CheckContent(content.Options(), output));
+        Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broken_palettes_fall_back_to_the_built_in_ones_with_one_logged_line()
+    {
+        using var content = new ContentCopy("palettes.json", "{ \"palettes\": 7 }");
+        var options = content.Options();
+        Assert.Null(GameSetup.LoadContent(options));
+        Assert.NotEmpty(GameSetup.ContentFor(options).Palettes);
+        using var engine = new Quickchange.Engine.Engine();
+        GameSetup.Install(engine, options);
+        Assert.Single(engine.Log.Lines, l => l.StartsWith("palettes.json:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Checking_the_shipped_content_prints_a_line_per_level_and_succeeds()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameSetup.CheckContent(new LaunchOptions(), output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(15, lines.Count(l => l.StartsWith("level ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // saved index: level played, rival's chance, palette (three levels to a palette)
+    [InlineData(0, "level played: 0 ", "chance of the right track: 0.3,", "palette: 0 ")]
+    [InlineData(14, "level played: 14 ", "chance of the right track: 0.58,", "palette: 4 ")]
+    [InlineData(30, "level played: 10 ", "chance of the right track: 0.8,", "palette: 3 ")]
+    public void Describing_a_level_names_what_the_saved_index_plays(int saved, string level, string chance, string palette)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameSetup.DescribeLevel(new LaunchOptions(), saved, output));
+        var text = output.ToString();
+        Assert.Contains(level, text, StringComparison.Ordinal);
+        Assert.Contains(chance, text, StringComparison.Ordinal);
+        Assert.Contains(palette, text, StringComparison.Ordinal);
+    }
+}
