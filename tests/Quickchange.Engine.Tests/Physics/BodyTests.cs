@@ -51,6 +51,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_runner_pushes_a_crate_out_of_her_way_and_both_hear_of_it()
+    {
+        using var t = new TestEngine(1f / 30f);
+        var (log, crate) = CrateOverGround(t, height: 0.5f);
+        var runner = t.Run(() =>
+        {
+            crate.transform.position = new Vector3(0, 0.5f, 2);
+            var (body, capsule) = Scenery.Runner("Runner", Vector3.Zero, new Vector3(0, 0, 3));
+            capsule.Record(log);
+            return body;
+        });
+        t.Host.StepSeconds(2f);
+        var (runnerZ, crateZ) = t.Run(() => (runner.transform.position.Z, crate.transform.position.Z));
+        Assert.Equal(6f, runnerZ, 0.01f);
+        Assert.True(crateZ > runnerZ + 0.5f, $"crate at {crateZ}, runner at {runnerZ}");
+        Assert.Single(log.StepsOf("RunnerModel", "CollisionEnter", "Crate"));
+        Assert.Single(log.StepsOf("Crate", "CollisionEnter", "RunnerModel"));
+    }
+
+    [Fact]
     public void A_body_switched_to_kinematic_holds_and_follows_its_transform_and_switched_back_moves_on_as_it_went()
     {
         using var t = new TestEngine(0.02f);
