@@ -173,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
             var fade = Math.Clamp(1f - height / 3f, 0f, 1f);
             if (fade <= 0) continue;
             var radius = Math.Clamp(Math.Max(b.size.X, b.size.Z) * 0.6f, 0.2f, 3f) * (0.6f + 0.4f * fade);
-            shader.SetSurface(shadowTexture, new Raylib_cs.Color(255, 255, 255, (int)(140 * fade)), Vector2.One, unlit: true);
+            shader.SetSurface(shadowTexture, new Raylib_cs.Color(255, 255, 255, (int)(170 * fade)), Vector2.One, unlit: true);
             var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(b.center.X, ground + 0.01f, b.center.Z);
             DrawMesh(shadowQuad, shader.Material, Matrix4x4.Transpose(world));
         }

@@ -38,6 +38,8 @@ public sealed class WindowHost
     private int framesDrawn;
     private double frameSeconds;
     private double slowestFrame;
+    private const int SteadyFrom = 60;
+    private long bytesAtSteady;
     private bool screenshotFailed;
 
     public WindowHost(Engine engine, WindowHostOptions options)
@@ -102,6 +104,7 @@ public sealed class WindowHost
                 BeginDrawing();
                 engine.Frame(dt, draw);
                 framesDrawn++;
+                if (framesDrawn == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 var done = false;
                 if (screenshot && framesDrawn >= options.ScreenshotFrame)
                 {
@@ -112,8 +115,7 @@ public sealed class WindowHost
                 ApplyFullScreenRequest();
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
             }
-            if (options.Dev && framesDrawn > 2)
-                engine.Log.Info($"Frames: {framesDrawn}, mean {frameSeconds / (framesDrawn - 2) * 1000:F1} ms, slowest {slowestFrame * 1000:F1} ms, {scene.MeshCount} meshes on the GPU");
+            if (options.Dev && framesDrawn > 2) LogStatistics();
             return screenshotFailed ? 1 : 0;
         }
         finally
@@ -123,6 +125,14 @@ public sealed class WindowHost
             audio?.Dispose();
             CloseWindow();
         }
+    }
+
+    private void LogStatistics()
+    {
+        var allocated = framesDrawn > SteadyFrom
+            ? $", {(GC.GetAllocatedBytesForCurrentThread() - bytesAtSteady) / (double)(framesDrawn - SteadyFrom):F0} bytes allocated a frame after frame {SteadyFrom}"
+            : "";
+        engine.Log.Info($"Frames: {framesDrawn}, mean {frameSeconds / (framesDrawn - 2) * 1000:F1} ms, slowest {slowestFrame * 1000:F1} ms, {scene!.MeshCount} meshes on the GPU{allocated}");
     }
 
     private void UpdateScreen()

@@ -37,6 +37,20 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void Full_screen_fills_the_screen_instead_of_the_asked_window_size()
+    {
+        using var dir = new TempFolder();
+        var png = dir.File("full.png");
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--width", "300", "--height", "500", "--fullscreen",
+            "--screenshot", png, "--screenshot-frame", "3", "--data-dir", dir.Path, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var image = PngImage.Read(png);
+        Assert.True(image.Width > 300 && image.Height > 500, $"the full-screen frame is {image.Width} x {image.Height}");
+    }
+
+    [WindowFact]
     public void A_window_run_stops_after_the_asked_frames_and_reports_one_line_at_most_about_sound()
     {
         using var dir = new TempFolder();

@@ -20,9 +20,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var runtime = Engine.Current.Runtime;
-            foreach (var go in runtime.Objects)
+            // Indexed, not foreach: the list is reached through an interface, whose enumerator would be boxed every frame.
+            var objects = Engine.Current.Runtime.Objects;
+            for (var i = 0; i < objects.Count; i++)
             {
+                var go = objects[i];
                 if (!go.activeInHierarchy || !go.CompareTag(MainCameraTag)) continue;
                 var cam = go.GetComponent<Camera>();
                 if (cam is not null && cam.enabled && !cam.IsDestroyed) return cam;
