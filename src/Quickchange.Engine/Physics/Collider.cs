@@ -54,7 +54,7 @@ public abstract class Collider : Behaviour
     /// <summary>Jitter2 refuses empty shapes; a volume that starts at zero size is kept as a sliver.</summary>
     internal const float MinExtent = 1e-4f;
 
-    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), MinExtent);
+    internal static float Positive(float v) => float.IsFinite(v) ? MathF.Max(MathF.Abs(v), MinExtent) : MinExtent;
 
     protected override void OnEnable() => gameObject.engine?.Physics.Register(this);
 

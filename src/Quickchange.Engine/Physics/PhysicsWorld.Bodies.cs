@@ -16,7 +16,7 @@ internal sealed partial class PhysicsWorld
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.freezeRotation) body.AllowedMotion = MotionAxes.Linear;
         var t = rb.transform;
-        body.Position = t.position;
+        if (IsFinite(t.position)) body.Position = t.position;
         body.Orientation = t.rotation;
         rb.SyncedPosition = t.position;
         rb.SyncedRotation = t.rotation;

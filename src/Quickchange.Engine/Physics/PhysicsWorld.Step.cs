@@ -27,13 +27,13 @@ internal sealed partial class PhysicsWorld
         world.Step(dt, false);
 
         for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.isKinematic) { if (index == count - 1) SettleKinematic(rb); }
-            else WriteBack(rb);
-        }
+            if (!bodies[i].isKinematic) WriteBack(bodies[i]);
         triggers.Update(colliders);
         collisions.Update(bodies);
+        // After the contacts are read: putting a body right discards its Jitter2 contacts until the next step.
+        if (index == count - 1)
+            for (var i = 0; i < bodies.Count; i++)
+                if (bodies[i].isKinematic) SettleKinematic(bodies[i]);
         reporter.Dispatch();
         collisions.RecycleReleased();
     }
@@ -91,6 +91,7 @@ internal sealed partial class PhysicsWorld
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(pose, out var scale, out var rotation, out var position);
+        if (!IsFinite(position) || !IsFinite(c.center)) return;
         var shape = c.Shape!;
         c.ResizeShape(shape.Inner, scale);
         shape.Place(c.center * scale, c.AxisRotation);
@@ -108,11 +109,14 @@ internal sealed partial class PhysicsWorld
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(chain * Matrix4x4.CreateScale(ownerScale), out var scale, out var rotation, out var position);
+        if (!IsFinite(position) || !IsFinite(c.center)) return;
         var shape = c.Shape!;
         c.ResizeShape(shape.Inner, scale);
         shape.Place(position + Vector3.Transform(c.center * scale, rotation), rotation * c.AxisRotation);
         world.DynamicTree.Update(shape);
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void Decompose(Matrix4x4 m, out Vector3 scale, out Quaternion rotation, out Vector3 position)
     {
@@ -146,12 +150,20 @@ internal sealed partial class PhysicsWorld
         {
             // Placed by code after it was made (a clone moved to its lane): no sweep from where it was made.
             rb.Fresh = false;
-            if (body.Position != (Jitter2.LinearMath.JVector)t.position) body.Position = t.position;
+            if (body.Position != (JVector)t.position && IsFinite(t.position)) body.Position = t.position;
             if (body.Orientation != (JQuaternion)t.rotation) body.Orientation = t.rotation;
         }
         var fraction = 1f / Math.Max(1, count - index);
         Vector3 position = body.Position;
-        var next = Vector3.Lerp(position, t.position, fraction);
+        var target = t.position;
+        if (!IsFinite(target))
+        {
+            // A transform broken by code: the body stays where it was rather than poison the world.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var next = Vector3.Lerp(position, target, fraction);
         body.Velocity = (next - position) / dt;
 
         Quaternion rotation = body.Orientation;
@@ -170,6 +182,7 @@ internal sealed partial class PhysicsWorld
         var t = rb.transform;
         var target = t.position;
         var rotation = t.rotation;
+        if (!IsFinite(target)) return;
         if (Vector3.DistanceSquared(body.Position, target) > 1e-6f) body.Position = target;
         if (MathF.Abs(Quaternion.Dot(body.Orientation, rotation)) < 0.999999f) body.Orientation = rotation;
     }
@@ -182,6 +195,7 @@ internal sealed partial class PhysicsWorld
         var position = t.position;
         var rotation = t.rotation;
         if (position == rb.SyncedPosition && rotation == rb.SyncedRotation) return;
+        if (!IsFinite(position)) return;
         var body = rb.Body!;
         body.Position = position;
         body.Orientation = rotation;

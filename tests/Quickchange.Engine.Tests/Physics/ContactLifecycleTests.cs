@@ -105,3 +105,26 @@ public class ContactLifecycleTests
             "BeaModel TriggerStay Spark @3", "Spark TriggerStay BeaModel @3"], log.Lines);
     }
 }
+
+public class BrokenInputTests
+{
+    [Fact]
+    public void Sizes_and_placements_that_are_not_numbers_leave_the_world_working()
+    {
+        using var t = new TestEngine(0.02f);
+        var (log, crate) = t.Run(() =>
+        {
+            var log = Scenery.NewLog();
+            Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var broken = Scenery.Box("Broken", Vector3.Zero, new Vector3(float.NaN, 0, -1), trigger: true);
+            broken.Record(log);
+            var (_, capsule) = Scenery.Runner("Lost", Vector3.Zero, Vector3.Zero);
+            capsule.transform.parent!.position = new Vector3(float.NaN, 0, 0);
+            var crate = Scenery.Box("Crate", new Vector3(3, 2, 0), Vector3.One).gameObject.AddComponent<Rigidbody>();
+            return (log, crate);
+        });
+        t.Host.StepSeconds(2f);
+        Assert.Equal(0, t.Engine.Log.ErrorCount);
+        Assert.Equal(0.5f, t.Run(() => crate.transform.position.Y), 0.05f);
+    }
+}
