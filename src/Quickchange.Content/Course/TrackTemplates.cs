@@ -13,9 +13,9 @@ public static class TrackTemplates
     /// <summary>The carpet's width: a little narrower than the ground slab.</summary>
     public const float CarpetWidth = 1.45f;
     public const float UnrollSeconds = 1f;
-    public const float RollTurn = 0.1f;
+    public const float RollTurn = 0.05f;
     /// <summary>Negative: the rolled-up tail winds up and back over the carpet's end, above the ground.</summary>
-    public const float RollSize = -0.015f;
+    public const float RollSize = -0.02f;
     /// <summary>Decorations are authored along this much carpet; those beyond a laid carpet stay hidden.</summary>
     public const float DecoratedLength = 40f;
 

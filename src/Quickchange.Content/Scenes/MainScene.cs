@@ -27,6 +27,7 @@ public static partial class MainScene
         var ui = ScreensFactory.Build(scene, options);
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
+        NameLabels.Attach(player);
         camera.mainTarget = player.transform;
 
         var tuning = GameSetup.Tuning(content);
