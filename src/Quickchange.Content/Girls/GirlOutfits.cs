@@ -102,7 +102,8 @@ public static class GirlOutfits
             Paint("Waist", o.Main);
             // From the waist, so the skirt flares from the body without a ledge.
             Hide("Pelvis");
-            Put("Hips", "Skirt", b => b.Cylinder(new Vector3(0, SkirtTop, 0), new Vector3(0, SkirtHem, 0), SkirtTopRadius, SkirtHemRadius, 20), o.Main);
+            // The hidden pelvis cast the figure's shadow: the skirt casts it now.
+            Put("Hips", "Skirt", b => b.Cylinder(new Vector3(0, SkirtTop, 0), new Vector3(0, SkirtHem, 0), SkirtTopRadius, SkirtHemRadius, 20), o.Main).castBlobShadow = true;
             Put("Hips", "Flowers", b => Flowers(b), o.Accent);
             Put("Hips", "FlowerHearts", b => Flowers(b, 0.012f, 0.005f), o.Second);
         }
@@ -130,7 +131,7 @@ public static class GirlOutfits
             Paint("LeftUpperArm", skin);
             Paint("RightUpperArm", skin);
             Hide("Pelvis");
-            Put("Hips", "Gown", b => b.Cylinder(new Vector3(0, 0.13f, 0), new Vector3(0, -0.84f, -0.03f), 0.118f, 0.34f, 24), o.Main);
+            Put("Hips", "Gown", b => b.Cylinder(new Vector3(0, 0.13f, 0), new Vector3(0, -0.84f, -0.03f), 0.118f, 0.34f, 24), o.Main).castBlobShadow = true;
             Put("Chest", "Neckline", b => b.Ellipsoid(new Vector3(0, 0.2f, 0.02f), new Vector3(0.1f, 0.03f, 0.07f), 12, 6), skin);
         }
         if (has("heels"))

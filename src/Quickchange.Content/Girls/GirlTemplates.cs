@@ -19,12 +19,10 @@ public sealed class GirlTemplates
 
     private readonly Dictionary<string, GirlModel> byName = new(StringComparer.Ordinal);
 
-    private readonly AnimatorController controller;
-
     private GirlTemplates(OutfitCatalog catalog, AnimatorController controller)
     {
         Catalog = catalog;
-        this.controller = controller;
+        Controller = controller;
         PlayerStart = Add(catalog.PlayerStart, controller);
         RivalStart = Add(catalog.RivalStart, controller);
         PlayerGirls = catalog.PlayerGirls.Select(o => Add(o, controller)).ToList();
@@ -32,6 +30,9 @@ public sealed class GirlTemplates
     }
 
     public OutfitCatalog Catalog { get; }
+
+    /// <summary>The animator graph every girl model shares (podium figures made later take it too).</summary>
+    public AnimatorController Controller { get; }
 
     public GirlModel PlayerStart { get; }
 
@@ -74,28 +75,7 @@ public sealed class GirlTemplates
         return model;
     }
 
-    /// <summary>
-    /// The outfits as the course hands them out; the podium's cheering girls are new templates in booth
-    /// outfits of both sides, without a collider (nobody runs into them).
-    /// </summary>
-    public CourseOutfits ForCourse() => new()
-    {
-        playerStart = PlayerStart,
-        rivalStart = RivalStart,
-        playerGirls = PlayerGirls,
-        girls = Girls,
-        cheeringFigure = CheeringFigure,
-    };
-
-    /// <summary>A new template of a cheering girl for podium spot <paramref name="spot"/>.</summary>
-    public GirlModel CheeringFigure(int spot)
-    {
-        var list = spot % 2 == 0 ? Catalog.Girls : Catalog.PlayerGirls;
-        var outfit = list[(spot * 3 + 1) % list.Count];
-        return Create(outfit, Catalog.Hair(outfit.Side), Catalog.Skin(outfit.Side), controller, withCollider: false);
-    }
-
-    /// <summary>One girl model template in <paramref name="outfit"/>.</summary>
+    /// <summary>One girl model template in <paramref name="outfit"/>; figures nobody runs into (the podium's) need no collider.</summary>
     public static GirlModel Create(OutfitData outfit, Color hair, Color skin, AnimatorController controller, bool withCollider = true)
     {
         var rig = FigureBuilder.Build(outfit.Name, GirlOutfits.StyleFor(outfit, hair, skin));

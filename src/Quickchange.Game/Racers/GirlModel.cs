@@ -56,9 +56,18 @@ public class GirlModel : Behaviour
 
     public void Ski(bool isTrue) => SetBool("skiing", isTrue);
 
-    public void StartCheering() => anim?.SetInteger("cheering_index", SharedRandom.Range(1, 4));
+    // The draw is made even without an animator: later draws from the shared source must not shift.
+    public void StartCheering()
+    {
+        var cheer = SharedRandom.Range(1, 4);
+        anim?.SetInteger("cheering_index", cheer);
+    }
 
-    public void StartDancing() => anim?.SetInteger("dance_index", SharedRandom.Range(1, 3));
+    public void StartDancing()
+    {
+        var dance = SharedRandom.Range(1, 3);
+        anim?.SetInteger("dance_index", dance);
+    }
 
     protected override void OnAnimatorMove()
     {
