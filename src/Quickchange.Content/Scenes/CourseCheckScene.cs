@@ -22,7 +22,7 @@ public static class CourseCheckScene
     public static void Build(Scene scene, LaunchOptions options)
     {
         _ = scene;
-        _ = options;
+        var girls = GirlTemplates.Load(options.ContentDirectory, out _);
         var cam = new GameObject("Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().fieldOfView = 60f;
         var light = new GameObject("Light");
@@ -46,16 +46,13 @@ public static class CourseCheckScene
             slab.AddComponent<MeshRenderer>().sharedMaterial = CourseMeshes.Solid("Slab", Color.FromHex(0xF3EEE6));
 
             var b = EngineObject.Instantiate(booth, new Vector3(x, 0, BoothZ), Quaternion.Identity);
-            b.girlTemplate = Swatch(surfaces[i]);
+            b.girlTemplate = girls?.PlayerGirls.Find(g => g.correntTrackType == surfaces[i]) ?? Swatch(surfaces[i]);
             director.booths.Add(b);
             director.templates.Add(TrackTemplates.Create(surfaces[i]));
             director.lanes.Add(x);
         }
-        director.podium = EngineObject.Instantiate(PodiumTemplate.Create(CheeringFigure), new Vector3(-5.2f, -0.4f, 26f), Quaternion.Identity);
+        director.podium = EngineObject.Instantiate(PodiumTemplate.Create(girls is null ? null : girls.CheeringFigure), new Vector3(-5.2f, -0.4f, 26f), Quaternion.Identity);
     }
-
-    /// <summary>The podium's figures: the girls' content when it offers them, otherwise none.</summary>
-    public static Func<int, GirlModel?>? CheeringFigure { get; set; }
 
     // An outfit stand-in with the surface's colour, for the curtains.
     private static GirlModel Swatch(TrackType type)
