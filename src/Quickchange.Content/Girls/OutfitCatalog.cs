@@ -19,6 +19,9 @@ public sealed class OutfitCatalog
 {
     public const string FileName = "outfits.json";
 
+    /// <summary>The version of the file's layout.</summary>
+    public const int Format = 1;
+
     /// <summary>The parts a girl can wear; each names a garment, a pair of shoes, a hair style or a prop.</summary>
     public static readonly IReadOnlySet<string> KnownParts = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -101,6 +104,8 @@ public sealed class OutfitCatalog
     private static OutfitCatalog Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new OutfitException("the top level must be an object");
+        if (root.TryGetProperty("format", out var format) && !(format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var f) && f == Format))
+            throw new OutfitException($"format {format} is not one this game reads (it reads {Format})");
         var hair = Object(root, "hair");
         var skin = Object(root, "skin");
         var names = new HashSet<string>(StringComparer.Ordinal);

@@ -30,6 +30,7 @@ public class OutfitCatalogTests
     [InlineData("\"rival\": \"#2B1A14\"", "\"rival\": 3", "hair: colour \"rival\" must be")]
     [InlineData("\"name\": \"Casual Denim\", \"surface\": \"NONE\"", "\"name\": \"Casual Denim\", \"surface\": \"GRASS\"", "start outfits, and only they, suit no surface")]
     [InlineData("\"girls\": [", "\"girls\": {", "not valid JSON")]
+    [InlineData("\"format\": 1", "\"format\": 2", "format 2 is not one this game reads")]
     public void A_broken_file_is_reported_in_one_line_naming_the_file_and_the_problem(string find, string replace, string expected)
     {
         var text = File.ReadAllText(ShippedPath);
