@@ -22,7 +22,9 @@ public static class CourseCheckScene
     public static void Build(Scene scene, LaunchOptions options)
     {
         _ = scene;
-        var girls = GirlTemplates.Load(options.ContentDirectory, out _);
+        // The game's own content when it loads (outfits for the curtains, the podium with its figures).
+        var content = GameSetup.LoadContent(options) is null ? GameSetup.ContentFor(options) : null;
+        var girls = content?.Girls;
         var cam = new GameObject("Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().fieldOfView = 60f;
         var light = new GameObject("Light");
@@ -51,7 +53,7 @@ public static class CourseCheckScene
             director.templates.Add(TrackTemplates.Create(surfaces[i]));
             director.lanes.Add(x);
         }
-        director.podium = EngineObject.Instantiate(PodiumTemplate.Create(girls is null ? null : girls.CheeringFigure), new Vector3(-5.2f, -0.4f, 26f), Quaternion.Identity);
+        director.podium = EngineObject.Instantiate(content?.CourseSet.podium ?? PodiumTemplate.Create(), new Vector3(-5.2f, -0.4f, 26f), Quaternion.Identity);
     }
 
     // An outfit stand-in with the surface's colour, for the curtains.
