@@ -75,6 +75,17 @@ public sealed class GirlTemplates
         return model;
     }
 
+    /// <summary>
+    /// A new template of a cheering girl for podium spot <paramref name="spot"/>, in a booth outfit of either
+    /// side, without a collider: nobody runs into the podium's figures.
+    /// </summary>
+    public GirlModel CheeringFigure(int spot)
+    {
+        var list = spot % 2 == 0 ? Catalog.Girls : Catalog.PlayerGirls;
+        var outfit = list[(spot * 3 + 1) % list.Count];
+        return Create(outfit, Catalog.Hair(outfit.Side), Catalog.Skin(outfit.Side), Controller, withCollider: false);
+    }
+
     /// <summary>One girl model template in <paramref name="outfit"/>; figures nobody runs into (the podium's) need no collider.</summary>
     public static GirlModel Create(OutfitData outfit, Color hair, Color skin, AnimatorController controller, bool withCollider = true)
     {
