@@ -29,7 +29,7 @@ public static class WorldTemplates
         trigger.isTrigger = true;
         trigger.radius = 0.5f;
         var audio = root.AddComponent<AudioSource>();
-        audio.clip = pickup ?? WorldSounds.CoinPickup;
+        audio.clip = pickup ?? GameSounds.CoinPickup;
         audio.volume = 0.6f;
         var coin = root.AddComponent<Coin>();
         coin.triggerEventObjectTags = [RunnerTag];
