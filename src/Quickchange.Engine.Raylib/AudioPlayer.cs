@@ -12,6 +12,7 @@ internal sealed class AudioPlayer : IDisposable
     private const int VoicesPerClip = 4;
     private readonly Dictionary<AudioClip, Voices> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (Voices Voices, int Index)> playing = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> finished = new();
     private readonly bool ready;
     private float masterVolume = -1;
 
@@ -59,6 +60,7 @@ internal sealed class AudioPlayer : IDisposable
                     StopSource(r.Source);
                     var v = VoicesFor(r.Clip);
                     if (v is null) break;
+                    if (playing.Count >= 64) ForgetFinished();
                     playing[r.Source] = (v, PlayVoice(v, r.Volume));
                     break;
                 default:
@@ -73,6 +75,15 @@ internal sealed class AudioPlayer : IDisposable
     {
         if (!playing.Remove(source, out var p)) return;
         StopSound(p.Voices.All[p.Index]);
+    }
+
+    /// <summary>Sources whose sound has ended need no stopping: drop them so the table stays small.</summary>
+    private void ForgetFinished()
+    {
+        finished.Clear();
+        foreach (var (source, p) in playing)
+            if (source.IsDestroyed || !IsSoundPlaying(p.Voices.All[p.Index])) finished.Add(source);
+        foreach (var source in finished) playing.Remove(source);
     }
 
     private static int PlayVoice(Voices v, float volume)

@@ -58,12 +58,17 @@ public sealed class WindowHost
     /// </summary>
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            engine.Log.Error(problem);
+            return 1;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Math.Max(MinimumSize, options.Width), Math.Max(MinimumSize, options.Height), options.Title);
         if (!IsWindowReady())
         {
-            engine.Log.Error("The window could not be opened (is there a display?).");
+            engine.Log.Error("The window could not be opened.");
             return 1;
         }
         try

@@ -37,4 +37,19 @@ public sealed class HostTimingAndPointerTests
 
         Assert.Equal(new Vector2(px, py), p);
     }
+
+    [Theory]
+    [InlineData(null, null, false, "no display")]
+    [InlineData("", "wayland-0", false, "X display")]
+    [InlineData(":0", null, true, null)]
+    [InlineData(":0.0", null, true, null)]
+    [InlineData(":7", null, false, "cannot be reached")]
+    [InlineData("otherhost:0", null, false, null)] // a remote display is left to the window library
+    public void A_missing_display_is_found_before_the_window_library_crashes_on_it(string? display, string? wayland, bool socket, string? problem)
+    {
+        var found = DisplayCheck.Problem(display, wayland, _ => socket, linux: true);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+    }
 }

@@ -14,10 +14,20 @@ internal static class ProgramRunner
 
     public static Result Run(params string[] args) => Run(wrapInDisplay: false, args);
 
-    /// <summary>Runs with a display: the one in DISPLAY, or a virtual one started for the run.</summary>
-    public static Result RunWithDisplay(params string[] args) => Run(wrapInDisplay: Display.NeedsVirtualServer, args);
+    /// <summary>Runs with a display variable changed (null removes it).</summary>
+    public static Result RunWithDisplayVariable(string? display, params string[] args) => Run(wrapInDisplay: false, args, display, changeDisplay: true);
 
-    private static Result Run(bool wrapInDisplay, string[] args)
+    // Virtual servers started side by side can pick the same display number, and one closing takes the
+    // other's window with it: window runs take turns.
+    private static readonly object WindowTurn = new();
+
+    /// <summary>Runs with a display: the one in DISPLAY, or a virtual one started for the run.</summary>
+    public static Result RunWithDisplay(params string[] args)
+    {
+        lock (WindowTurn) return Run(wrapInDisplay: Display.NeedsVirtualServer, args);
+    }
+
+    private static Result Run(bool wrapInDisplay, string[] args, string? display = null, bool changeDisplay = false)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Quickchange.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -28,6 +38,11 @@ internal static class ProgramRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (changeDisplay)
+        {
+            if (display is null) psi.Environment.Remove("DISPLAY");
+            else psi.Environment["DISPLAY"] = display;
+        }
         if (wrapInDisplay)
         {
             psi.FileName = Display.VirtualServerCommand!;
@@ -74,6 +89,15 @@ internal static class Display
             if (File.Exists(candidate)) return candidate;
         }
         return null;
+    }
+}
+
+/// <summary>A test of how the program behaves on Linux desktops.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Only Linux reaches the display through X11 here.";
     }
 }
 

@@ -61,4 +61,18 @@ public sealed class WindowTests
         Assert.True(run.ErrorLines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, run.StandardError);
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
     }
+
+    [LinuxFact]
+    public void Without_a_reachable_display_a_window_run_stops_with_one_line_instead_of_crashing()
+    {
+        using var dir = new TempFolder();
+
+        foreach (var display in new[] { null, ":4711" })
+        {
+            var run = ProgramRunner.RunWithDisplayVariable(display, "--scene", "HostCheck", "--frames", "5", "--data-dir", dir.Path);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("--headless", Assert.Single(run.ErrorLines));
+        }
+    }
 }

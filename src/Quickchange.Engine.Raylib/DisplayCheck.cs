@@ -1,0 +1,30 @@
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>
+/// Raylib crashes the process when it cannot reach a display, so on Linux the host looks for one first
+/// and, where there is none, stops with one line instead. Only local X displays (":N") are looked up;
+/// a remote one is left to the window library. (Opening an X connection here would disturb the window
+/// library's own start-up, so the check reads the socket folder instead.)
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <summary>Null when a window can be tried, else why not.</summary>
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), File.Exists, OperatingSystem.IsLinux());
+
+    internal static string? Problem(string? display, string? wayland, Func<string, bool> socketExists, bool linux)
+    {
+        if (!linux) return null;
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(wayland)
+                ? "No window can be opened: there is no display (DISPLAY is not set); run with --headless, or under xvfb-run."
+                : "No window can be opened: the game needs an X display (DISPLAY is not set; Xwayland provides one); run with --headless.";
+        if (!display.StartsWith(':')) return null;
+        var number = display[1..];
+        var dot = number.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0) number = number[..dot];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return null;
+        return socketExists($"/tmp/.X11-unix/X{number}")
+            ? null
+            : $"No window can be opened: the display {display} cannot be reached; run with --headless, or under xvfb-run.";
+    }
+}
