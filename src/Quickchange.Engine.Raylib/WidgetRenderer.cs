@@ -49,7 +49,7 @@ internal sealed class WidgetRenderer : IDisposable
         var camera = Camera.main;
         if (camera is not null)
             foreach (var c in canvases)
-                if (c.renderMode == CanvasRenderMode.WorldSpace && BillboardOf(c, camera) is { } toScreen) DrawTree(c.transform, toScreen, true);
+                if (c.renderMode == CanvasRenderMode.WorldSpace && WidgetGeometry.WorldCanvasToScreen(c, camera) is { } toScreen) DrawTree(c.transform, toScreen, true);
         foreach (var c in canvases)
             if (c.sortingOrder >= 0 && c.renderMode == CanvasRenderMode.ScreenSpace) DrawTree(c.transform, Matrix4x4.Identity, false);
         canvases.Clear();
@@ -69,23 +69,6 @@ internal sealed class WidgetRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// From a world canvas's own units to pixels: its origin projected by the camera, its units scaled by the
-    /// canvas's scale and the pixels one world unit covers at that distance, upright on the screen.
-    /// </summary>
-    private static Matrix4x4? BillboardOf(Canvas canvas, Camera camera)
-    {
-        var t = canvas.transform;
-        var p = camera.WorldToScreenPoint(t.position);
-        if (p.Z <= camera.nearClipPlane) return null;
-        var screen = camera.gameObject.engine!.Screen;
-        var perUnit = screen.height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad) * p.Z);
-        var s = t.lossyScale;
-        // Undo the canvas's own placement: its widgets' matrices are then relative to it.
-        Matrix4x4.Invert(t.localToWorldMatrix, out var toCanvas);
-        return toCanvas * Matrix4x4.CreateScale(s.X * perUnit, s.Y * perUnit, 1) * Matrix4x4.CreateTranslation(p.X, p.Y, 0);
     }
 
     private void DrawTree(Transform t, Matrix4x4 worldToPixels, bool world)

@@ -35,4 +35,22 @@ public static class WidgetGeometry
         var p = Vector3.Transform(new Vector3(c.X, c.Y, 0), widget.transform.localToWorldMatrix);
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>
+    /// From a world-space canvas's own units to screen pixels: the canvas origin projected by the camera, its
+    /// units scaled by the canvas's world scale and by the pixels one world unit covers at that distance, and kept
+    /// upright, so a floating label always faces the camera. Null when the canvas lies behind the camera.
+    /// Multiply a widget's world matrix by it to draw or hit-test the widget on the screen.
+    /// </summary>
+    public static Matrix4x4? WorldCanvasToScreen(Canvas canvas, Camera camera)
+    {
+        var t = canvas.transform;
+        var p = camera.WorldToScreenPoint(t.position);
+        if (p.Z <= camera.nearClipPlane) return null;
+        var height = Math.Max(1, (camera.gameObject.engine ?? Engine.Current).Screen.height);
+        var perUnit = height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad) * p.Z);
+        var s = t.lossyScale;
+        Matrix4x4.Invert(t.localToWorldMatrix, out var toCanvas);
+        return toCanvas * Matrix4x4.CreateScale(s.X * perUnit, s.Y * perUnit, 1) * Matrix4x4.CreateTranslation(p.X, p.Y, 0);
+    }
 }
