@@ -80,6 +80,29 @@ public class WidgetInputTests
         Assert.Equal(["lower"], f.Log);
     }
 
+    [Fact]
+    public void A_held_button_looks_pressed_only_while_the_pointer_is_over_it()
+    {
+        using var f = new InputFixture();
+        var image = f.Lower.image!;
+        var pressed = new List<bool>();
+        void Sample() => pressed.Add(image.drawColor != image.color);
+        f.Host.Press(InputFixture.LowerOnly);
+        f.Host.Step();
+        Sample();
+        f.Host.MovePointer(InputFixture.Empty);
+        f.Host.Step();
+        Sample();
+        f.Host.MovePointer(InputFixture.LowerOnly);
+        f.Host.Step();
+        Sample();
+        f.Host.Release(InputFixture.LowerOnly);
+        f.Host.Step();
+        Sample();
+        Assert.Equal([true, false, true, false], pressed);
+        Assert.Equal(["lower"], f.Log);
+    }
+
     public enum Off { Disabled, Inactive, NotInteractable }
 
     [Theory]
