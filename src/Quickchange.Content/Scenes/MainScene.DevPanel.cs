@@ -18,7 +18,7 @@ public static partial class MainScene
     public static FuckingCamera BuildCameraTuningPanel(CameraController camera, bool active)
     {
         var canvas = Widgets.CreateCanvas("Camera tuning canvas", sortingOrder: 50);
-        var panelBack = Widgets.CreateImage("Camera tuning", canvas.transform, Anchor.TopLeft, new Vector2(24, -180), new Vector2(700, 640), WidgetSprites.Rounded, PanelBack);
+        var panelBack = Widgets.CreateImage("Camera tuning", canvas.transform, Anchor.TopLeft, new Vector2(24, -250), new Vector2(700, 640), WidgetSprites.Rounded, PanelBack);
         var panel = panelBack.gameObject.AddComponent<FuckingCamera>();
         var root = panelBack.transform;
 
