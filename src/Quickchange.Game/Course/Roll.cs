@@ -18,6 +18,9 @@ public sealed class Roll : Behaviour
     public MeshFilter? meshFilter;
     public MeshRenderer? meshRenderer;
     private Mesh? mesh;
+    /// <summary>Most rows a strip gets: the host indexes vertices with 16 bits.</summary>
+    public const int MaxRows = 32767;
+
     public float step = 0.1f;
     public float length;
     public float width;
@@ -83,6 +86,9 @@ public sealed class Roll : Behaviour
         var half = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {
+            // A step that no longer advances z (zero, negative, or lost in rounding) would never end the strip,
+            // and the host draws at most MaxRows rows.
+            if (vertices.Count >= MaxRows * 2 || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
             vertices.Add(new Vector3(-half, 0f, z));
             vertices.Add(new Vector3(half, 0f, z));
             float v;

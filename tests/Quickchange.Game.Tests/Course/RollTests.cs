@@ -114,6 +114,8 @@ public class RollTests
     [InlineData(-1f, 0.1f, 0)]
     [InlineData(18f, 0.1f, 180)]
     [InlineData(6f, 0.5f, 12)]
+    [InlineData(5f, 0f, 0)]            // a step that never advances makes no strip rather than no end
+    [InlineData(5f, -0.1f, 0)]
     public void Rows_run_while_the_accumulated_z_stays_below_the_length(float length, float step, int rows)
     {
         using var s = new CourseScene();
@@ -124,6 +126,15 @@ public class RollTests
             Assert.Equal(rows * 2, roll.Mesh!.vertexCount);
             Assert.Equal(Math.Max(0, rows * 2 - 2) * 3, roll.Mesh.indexCount);
         });
+    }
+
+    [Fact]
+    public void A_step_too_small_to_reach_the_length_still_ends_the_strip()
+    {
+        using var s = new CourseScene();
+        var roll = s.Run(() => CourseScene.MakeRoll(4f, step: 1e-7f));
+        s.Step();
+        s.Run(() => Assert.InRange(roll.Mesh!.vertexCount, 2, Roll.MaxRows * 2));
     }
 
     [Fact]
