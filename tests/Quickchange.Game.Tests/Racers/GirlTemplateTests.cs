@@ -40,6 +40,33 @@ public class GirlTemplateTests
         Assert.All(t.Girls.Append(t.RivalStart), m => Assert.Equal(t.Catalog.RivalHair, HairOf(m)));
     }
 
+    // Silhouette first: each surface's outfits share a shape the others lack.
+    [Fact]
+    public void Each_surface_reads_by_its_silhouette()
+    {
+        static (Vector3 Min, Vector3 Max) Extent(GirlModel m)
+        {
+            var all = m.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).Select(r => r.bounds).ToList();
+            return (all.Aggregate(all[0].min, (a, b) => Vector3.Min(a, b.min)), all.Aggregate(all[0].max, (a, b) => Vector3.Max(a, b.max)));
+        }
+        static bool Shows(GirlModel m, string part) => m.gameObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.enabled && r.gameObject.name == part);
+        foreach (var m in Templates.PlayerGirls.Concat(Templates.Girls))
+        {
+            var (min, max) = Extent(m);
+            var depth = max.Z - min.Z;
+            var width = max.X - min.X;
+            var name = m.gameObject.name;
+            switch (m.correntTrackType)
+            {
+                case TrackType.ICE: Assert.True(depth > 1.1f, $"{name}: skis under the feet"); break;
+                case TrackType.SWIMMING_POOL: Assert.False(Shows(m, "Hair"), $"{name}: hair under a cap"); Assert.True(Shows(m, "SwimCap")); break;
+                case TrackType.RED_CARPET: Assert.True(Shows(m, "Gown") && !Shows(m, "LeftShin"), $"{name}: a gown to the floor"); break;
+                case TrackType.GRASS: Assert.True(Shows(m, "HatBrim") && Shows(m, "LeftBoot"), $"{name}: sun hat and boots"); break;
+                case TrackType.RUNNING_TRACK: Assert.True(Shows(m, "LeftShortsLeg") && depth < 0.6f && width < 0.8f, $"{name}: shorts, nothing wide or long"); break;
+            }
+        }
+    }
+
     // On the surface that suits her every gait is as fast as the others; tired, 40 % of it; the catwalk walks.
     [Theory]
     [InlineData(RUN, "", "Run", GirlAnimator.FullSpeed)]
