@@ -11,6 +11,9 @@ namespace Quickchange.Content;
 /// </summary>
 public static class LevelTemplates
 {
+    /// <summary>Height of a coin's centre above the ground slab's top.</summary>
+    public const float CoinHeight = 0.8f;
+
     private static readonly Material Slab = CourseMeshes.Solid("Ground slab", Color.FromHex(0xF3EEE6));
 
     public static Level Create(int index, LevelEntry entry, LevelStuff stuff, Bubble booth, FinishStage podium, CourseOutfits outfits, Func<Coin>? makeCoin)
@@ -38,7 +41,7 @@ public static class LevelTemplates
                 {
                     var coin = makeCoin();
                     coin.transform.SetParent(coins.transform, false);
-                    coin.transform.localPosition = new Vector3(0f, 0f, row.z + k * row.spacing);
+                    coin.transform.localPosition = new Vector3(0f, CoinHeight, row.z + k * row.spacing);
                 }
             }
         }

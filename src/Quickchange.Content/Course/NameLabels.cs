@@ -12,7 +12,7 @@ namespace Quickchange.Content;
 public static class NameLabels
 {
     public const string PlayerNick = "You";
-    public const float Height = 1.85f;
+    public const float Height = 1.8f;
 
     /// <summary>Adds the label to <paramref name="runner"/>; clones of the runner carry it along.</summary>
     public static Nickname Attach(Player runner)
@@ -20,7 +20,7 @@ public static class NameLabels
         var canvas = Widgets.CreateWorldCanvas("Name label", runner.transform, new Vector2(300, 80), 240f);
         canvas.transform.localPosition = new Vector3(0, Height, 0);
         var label = canvas.gameObject.AddComponent<Nickname>();
-        label.text = Widgets.CreateText("Name", canvas.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 44f, Color.white);
+        label.text = Widgets.CreateText("Name", canvas.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 36f, Color.white);
         label.text.outlineColor = new Color(0.2f, 0.1f, 0.25f, 0.9f);
         label.text.gameObject.SetActive(false);
         var binding = canvas.gameObject.AddComponent<NameLabelBinding>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quickchange.Content;
 using Quickchange.Engine;
 
@@ -118,7 +119,7 @@ public class CourseContentTests
         var first = set.levels[0];
         Assert.Equal(data.Levels.levels[0].trackTypes, first.trackTypes);
         Assert.Equal(data.Levels.levels[0].CoinCount, first.GetComponentsInChildren<Coin>().Length);
-        Assert.All(first.GetComponentsInChildren<Coin>(), c => Assert.Equal(0f, c.transform.position.X));
+        Assert.All(first.GetComponentsInChildren<Coin>(), c => Assert.Equal(new Vector3(0f, LevelTemplates.CoinHeight, c.transform.position.Z), c.transform.position));
         Assert.Same(CourseMeshes.UnitCube, first.runningCube!.GetComponent<MeshFilter>()!.mesh);
         Assert.Equal(TrackTemplates.Surfaces, set.levelStuff.trackTemplates.Select(t => t.trackType));
         Assert.All(set.levelStuff.trackTemplates, t => Assert.Equal(1f, t.transform.localScale.Z));
