@@ -82,6 +82,10 @@ public static class GirlOutfits
             foreach (var side in Sides) Paint($"{side}Thigh", skin);
             Paint("Waist", o.Main);
             Put("Hips", "SwimsuitLegs", b => b.Ellipsoid(new Vector3(0, -0.04f, 0), new Vector3(0.16f, 0.09f, 0.105f), 14, 8), o.Main);
+            // Barefoot: slim feet instead of shoes.
+            Hide("LeftShoe", "RightShoe");
+            foreach (var side in Sides)
+                Put($"{side}Foot", $"{side}BareFoot", b => b.Ellipsoid(new Vector3(0, -0.055f, 0.045f), new Vector3(0.036f, 0.03f, 0.095f), 10, 6), skin);
         }
         if (has("swim-cap"))
         {
