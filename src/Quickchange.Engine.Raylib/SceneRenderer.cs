@@ -14,6 +14,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const float ShadowLift = 0.05f;
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
     private readonly Engine engine;
@@ -86,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             SetLight();
             DrawOpaque(eye);
-            DrawShadows();
+            DrawShadows(eye);
             DrawTransparent();
             DrawParticles();
             DrawDebug();
@@ -154,7 +155,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
     }
 
-    private void DrawShadows()
+    private void DrawShadows(Vector3 eye)
     {
         var any = false;
         for (var i = 0; i < renderers.Count; i++)
@@ -170,24 +171,39 @@ internal sealed class SceneRenderer : IDisposable
             var b = mr.bounds;
             var ground = GroundBelow(mr, b);
             var height = Math.Max(0f, b.min.Y - ground);
-            var fade = Math.Clamp(1f - height / 3f, 0f, 1f);
+            var fade = Math.Clamp(1f - height / 4f, 0f, 1f);
             if (fade <= 0) continue;
-            var radius = Math.Clamp(Math.Max(b.size.X, b.size.Z) * 0.6f, 0.2f, 3f) * (0.6f + 0.4f * fade);
+            var radius = Math.Clamp(Math.Max(b.size.X, b.size.Z) * 0.9f, 0.25f, 3f) * (0.6f + 0.4f * fade);
             shader.SetSurface(shadowTexture, new Raylib_cs.Color(255, 255, 255, (int)(170 * fade)), Vector2.One, unlit: true);
-            var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(b.center.X, ground + 0.01f, b.center.Z);
+            // Pulled a little towards the eye, so it wins the depth test against the ground it lies on
+            // (and against a carpet laid just above that) without floating visibly.
+            var at = new Vector3(b.center.X, ground + 0.005f, b.center.Z);
+            var toEye = eye - at;
+            if (toEye.LengthSquared() > 1e-6f) at += Vector3.Normalize(toEye) * ShadowLift;
+            var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(at);
             DrawMesh(shadowQuad, shader.Material, Matrix4x4.Transpose(world));
         }
         if (any) Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The height of the solid ground under a renderer, or 0 where nothing solid is found.</summary>
+    /// <summary>
+    /// The height of the solid ground under a renderer. The ray starts in the middle of the renderer; hits on
+    /// the figure's own colliders (or on triggers) are stepped through. Where nothing solid lies below (a
+    /// stage without a collider), an animated figure's shadow lies at its origin, which is at its feet;
+    /// anything else's at 0.
+    /// </summary>
     private static float GroundBelow(MeshRenderer mr, Bounds b)
     {
-        var origin = new Vector3(b.center.X, b.min.Y + 0.05f, b.center.Z);
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f)
-            && hit.collider is { } c && !c.isTrigger && c.transform.root != mr.transform.root)
-            return hit.point.Y;
-        return 0f;
+        var origin = b.center;
+        var root = mr.transform.root;
+        for (var tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f) || hit.collider is not { } c) break;
+            if (!c.isTrigger && c.transform.root != root) return hit.point.Y;
+            origin = hit.point - new Vector3(0, 0.01f, 0);
+        }
+        var figure = mr.gameObject.GetComponentInParent<Animator>();
+        return figure is not null ? Math.Min(figure.transform.position.Y, b.min.Y) : 0f;
     }
 
     private void DrawParticles()
