@@ -19,6 +19,8 @@ public sealed class RunnerShowcase : Behaviour
     public Collider? water;
     public Collider? ice;
     public Text? label;
+    /// <summary>The ground under her: it takes the colour of the surface her gait belongs on.</summary>
+    public MeshRenderer? ground;
     public float secondsPerStep = 1f;
     /// <summary>The step shown first: lets a screenshot start at any outfit and gait.</summary>
     public int firstStep;
@@ -74,6 +76,17 @@ public sealed class RunnerShowcase : Behaviour
         runner.transform.position = new Vector3(p.X, p.Y, 0f);
     }
 
+    private static readonly Material Plain = new("Showcase ground") { color = new Color(0.93f, 0.9f, 0.84f) };
+    private static readonly Material Pool = new("Showcase pool") { color = new Color(0.3f, 0.78f, 0.9f) };
+    private static readonly Material Snow = new("Showcase ice") { color = new Color(0.86f, 0.95f, 1f) };
+
+    private static Material GroundFor(Gait g) => g switch
+    {
+        Gait.Swim or Gait.SlowSwim => Pool,
+        Gait.Ski or Gait.SlowSki => Snow,
+        _ => Plain,
+    };
+
     private void Show(int outfitIndex, Gait g)
     {
         if (runner is null || outfits.Count == 0) return;
@@ -95,5 +108,6 @@ public sealed class RunnerShowcase : Behaviour
             if (g is Gait.Dance1 or Gait.Dance2) anim.SetInteger("dance_index", g - Gait.Dance1 + 1);
         }
         if (label is not null) label.text = Showing;
+        if (ground is not null) ground.sharedMaterial = GroundFor(gait);
     }
 }

@@ -33,11 +33,12 @@ public static class RunnerScene
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, -0.1f, 4f);
         ground.AddComponent<MeshFilter>().mesh = WorldMeshes.Box("Ground", new Vector3(12f, 0.2f, 20f));
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground") { color = new Color(0.93f, 0.9f, 0.84f) };
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
 
         var runner = RunnerFactory.AddRunner();
         var showcase = new GameObject("Showcase").AddComponent<RunnerShowcase>();
         showcase.runner = runner;
+        showcase.ground = groundRenderer;
         showcase.outfits = [.. templates.All];
         showcase.firstStep = Math.Max(0, options.Level ?? 0);
         showcase.water = Volume("Water", Game.Player.WaterTag);
