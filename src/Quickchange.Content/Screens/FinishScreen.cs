@@ -19,11 +19,14 @@ internal static class FinishScreen
         var finish = panel.gameObject.AddComponent<FinishUI>();
         finish.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
 
-        Picture("Glow", panel.transform, Anchor.Top, new Vector2(0, -330), new Vector2(980, 320), ScreenSprites.Circle, Color.white.WithAlpha(0.18f));
+        // A ribbon across the screen carries the heading.
+        DropShadow(panel.transform, Anchor.Top, new Vector2(0, -380), new Vector2(1000, 190), ScreenSprites.Pill, 12);
+        Picture("Ribbon", panel.transform, Anchor.Top, new Vector2(0, -380), new Vector2(1000, 190), ScreenSprites.Pill, Violet);
+        Picture("Ribbon shine", panel.transform, Anchor.Top, new Vector2(0, -392), new Vector2(940, 64), ScreenSprites.Pill, Color.white.WithAlpha(0.14f));
         Label("Heading shadow", panel.transform, Anchor.Top, new Vector2(0, -404), new Vector2(1040, 170), "Level complete!", 118, Shadow, outline: 0);
         Label("Heading", panel.transform, Anchor.Top, new Vector2(0, -390), new Vector2(1040, 170), "Level complete!", 118, Gold, outline: 10);
-        Picture("Sparkle left", panel.transform, Anchor.Top, new Vector2(-430, -360), new Vector2(70, 70), ScreenSprites.Sparkle, Color.white);
-        Picture("Sparkle right", panel.transform, Anchor.Top, new Vector2(440, -520), new Vector2(54, 54), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle left", panel.transform, Anchor.Top, new Vector2(-440, -330), new Vector2(76, 76), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle right", panel.transform, Anchor.Top, new Vector2(450, -540), new Vector2(56, 56), ScreenSprites.Sparkle, Color.white);
 
         finish.coinManagerUI = Counter(panel.transform);
         finish.coinUITemplate = CoinTemplate();
@@ -36,7 +39,7 @@ internal static class FinishScreen
         DropShadow(panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, 10);
         var pill = Picture("Coin counter", panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, Glass);
         var icon = Picture("Counter coin", pill.transform, Anchor.Left, new Vector2(14, 0), new Vector2(CoinSize, CoinSize), ScreenSprites.Coin, Color.white);
-        var text = Label("Amount", pill.transform, Anchor.Right, new Vector2(-34, 0), new Vector2(250, 110), "0", 80, outline: 7, alignment: TextAlignment.MiddleRight);
+        var text = Label("Amount", pill.transform, Anchor.Left, new Vector2(136, 0), new Vector2(240, 110), "0", 80, outline: 7, alignment: TextAlignment.MiddleLeft);
         var counter = pill.gameObject.AddComponent<CoinManagerUI>();
         counter.coinUI = icon.gameObject.AddComponent<CoinUI>();
         counter.coinText = text;

@@ -17,7 +17,7 @@ internal static class MenuScreen
         // The name on two lines, each with its own soft shadow.
         TitleLine(panel.transform, "Quick", new Vector2(-40, -300), Color.white);
         TitleLine(panel.transform, "change", new Vector2(60, -500), Gold);
-        Picture("Sparkle", panel.transform, Anchor.Top, new Vector2(330, -270), new Vector2(90, 90), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle", panel.transform, Anchor.Top, new Vector2(300, -250), new Vector2(80, 80), ScreenSprites.Sparkle, Color.white);
         Picture("Sparkle small", panel.transform, Anchor.Top, new Vector2(-330, -560), new Vector2(56, 56), ScreenSprites.Sparkle, Gold);
 
         DropShadow(panel.transform, Anchor.Top, new Vector2(0, -790), new Vector2(420, 120), ScreenSprites.Pill, 10);
@@ -50,14 +50,16 @@ internal static class MenuScreen
     {
         var tutorial = Rect("Tutorial", panel, Anchor.Bottom, new Vector2(0, 300), new Vector2(800, 520));
         Label("Tap to start", tutorial.transform, Anchor.Bottom, new Vector2(0, 0), new Vector2(800, 130), "Tap to start", 92, outline: 8);
-        Picture("Tap ring", tutorial.transform, Anchor.Center, new Vector2(0, 110), new Vector2(150, 150), ScreenSprites.Ring, Color.white.WithAlpha(0.75f));
-        var hand = Rect("Hand pivot", tutorial.transform, Anchor.Center, new Vector2(0, 110), new Vector2(10, 10));
-        Picture("Hand", hand.transform, Anchor.Top, new Vector2(36, -10), new Vector2(230, 230), ScreenSprites.Hand, Color.white);
+        Picture("Tap ring", tutorial.transform, Anchor.Center, new Vector2(0, 140), new Vector2(150, 150), ScreenSprites.Ring, Color.white.WithAlpha(0.75f));
+        var hand = Rect("Hand pivot", tutorial.transform, Anchor.Center, new Vector2(0, 140), new Vector2(10, 10));
+        // The fingertip is the hand image's pivot, so the hand taps the pivot's own point.
+        var image = Picture("Hand", hand.transform, Anchor.Center, Vector2.Zero, new Vector2(HandSprites.Width, HandSprites.Height) * 1.5f, HandSprites.Default, Color.white);
+        image.rectTransform.pivot = HandSprites.FingertipPivot;
 
         // Local places of the hand's pivot in the tutorial's rectangle (origin at its bottom centre).
         var clip = new AnimationClip("Tap", 1.2f);
-        var up = new Vector3(0, 370, 0);
-        var down = new Vector3(0, 336, 0);
+        var up = new Vector3(0, 432, 0);
+        var down = new Vector3(0, 400, 0);
         clip.Joint("Hand pivot")
             .Position(0f, up).Position(0.35f, down).Position(0.5f, down).Position(0.8f, up).Position(1.2f, up)
             .Rotation(0f, 0, 0, -8).Rotation(0.35f, 0, 0, 0).Rotation(0.5f, 0, 0, 0).Rotation(0.8f, 0, 0, -8).Rotation(1.2f, 0, 0, -8);

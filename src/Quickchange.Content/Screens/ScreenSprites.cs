@@ -31,11 +31,6 @@ public static class ScreenSprites
     private static readonly Lazy<Sprite> sparkle = new(() => Plain("Sparkle", 64, Union(
         Polygon(new(32, 0), new(38, 26), new(64, 32), new(38, 38), new(32, 64), new(26, 38), new(0, 32), new(26, 26)))));
 
-    private static readonly Lazy<Sprite> hand = new(PaintHand);
-
-    /// <summary>The tutorial hand: a white glove pointing up with its index finger, outlined in ink.</summary>
-    public static Sprite Hand => hand.Value;
-
     /// <summary>A white rounded rectangle, nine-sliced; tint it for panels and buttons.</summary>
     public static Sprite Rounded => rounded.Value;
 
@@ -112,11 +107,22 @@ public static class ScreenSprites
 
     private static Func<Vector2, float> RestartShape()
     {
+        // A ring open at the upper right, run clockwise: the arrow head at its end points into the gap.
         var c = new Vector2(64, 62);
-        // An open ring from about one o'clock round to eleven, with an arrow head at its start.
-        var ring = Subtract(Ring(c, 38, 14), Polygon(c, new(c.X + 10, 128), new(c.X - 40, 128)));
-        var head = Polygon(new(62, 118), new(62, 78), new(92, 98));
-        return Union(ring, head);
+        const float radius = 38, thickness = 14;
+        const float gapFrom = 8f * MathF.PI / 180f, gapTo = 78f * MathF.PI / 180f;
+        Func<Vector2, float> arc = p =>
+        {
+            var d = p - c;
+            var a = MathF.Atan2(d.Y, d.X);
+            if (a > gapFrom && a < gapTo) return float.MaxValue;
+            return MathF.Abs(d.Length() - radius) - thickness * 0.5f;
+        };
+        var end = c + new Vector2(MathF.Cos(gapTo), MathF.Sin(gapTo)) * radius;
+        var radial = Vector2.Normalize(end - c);
+        var tangent = new Vector2(radial.Y, -radial.X);
+        var head = Polygon(end + radial * 22, end - radial * 22, end + tangent * 26);
+        return Union(arc, head);
     }
 
     private static Func<Vector2, float> Speaker() => Union(
@@ -159,27 +165,6 @@ public static class ScreenSprites
         canvas.Fill(p => MathF.Max(cloth(p), ((int)((p.X - 28) / 14.4f) + (int)((p.Y - 60) / 14f)) % 2 == 0 ? 1f : -1f), Color.FromHex(0x23263A));
         canvas.Fill(Circle(new(26, 118), 7), Color.FromHex(0xFFC83D));
         return Sprite.Create(canvas.ToTexture("FinishFlag"), default, "FinishFlag");
-    }
-
-    private static Sprite PaintHand()
-    {
-        // The fingertip is the top centre of the picture, so the picture's top edge is where it taps.
-        var shape = Union(
-            Segment(new(70, 64), new(70, 238), 22),
-            Segment(new(112, 96), new(112, 150), 21),
-            Segment(new(152, 90), new(152, 138), 20),
-            Segment(new(190, 84), new(188, 120), 18),
-            RoundedRect(new(48, 24), new(208, 136), 44),
-            Segment(new(60, 90), new(22, 132), 19),
-            RoundedRect(new(70, 0), new(196, 40), 14));
-        var canvas = new PixelCanvas(256, 256)
-            .Fill(p => shape(p) - 7f, UiKit.Ink)
-            .Fill(shape, Color.white)
-            .Fill(Segment(new(98, 118), new(98, 140), 1.8f), Color.FromHex(0xC9C3DE))
-            .Fill(Segment(new(134, 112), new(134, 132), 1.8f), Color.FromHex(0xC9C3DE))
-            .Fill(Segment(new(172, 106), new(172, 124), 1.8f), Color.FromHex(0xC9C3DE))
-            .Fill(RoundedRect(new(70, 0), new(196, 34), 12), Color.FromHex(0xFF4F9A));
-        return Sprite.Create(canvas.ToTexture("Hand"), default, "Hand");
     }
 
     private static Sprite PaintHead(string name, Color hair, Color disc)

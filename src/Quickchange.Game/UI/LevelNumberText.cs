@@ -3,7 +3,10 @@ using Quickchange.Engine;
 
 namespace Quickchange.Game;
 
-/// <summary>Writes the number of the level about to be played (saved index + 1) into a text when the screen starts.</summary>
+/// <summary>
+/// Shows the number of the level about to be played (saved index + 1). It follows the saved index, so a level
+/// forced at scene start by the developer options shows too; the text is formatted only when the index changes.
+/// </summary>
 public sealed class LevelNumberText : Behaviour
 {
     public Text text = null!;
@@ -11,6 +14,13 @@ public sealed class LevelNumberText : Behaviour
     /// <summary>{0} is the level number, counted from 1.</summary>
     public string format = "LEVEL {0}";
 
-    protected override void Start()
-        => text.text = string.Format(CultureInfo.InvariantCulture, format, SaveController.CurrentLevelIndex + 1);
+    private int shown = int.MinValue;
+
+    protected override void LateUpdate()
+    {
+        var index = SaveController.CurrentLevelIndex;
+        if (index == shown) return;
+        shown = index;
+        text.text = string.Format(CultureInfo.InvariantCulture, format, unchecked(index + 1));
+    }
 }

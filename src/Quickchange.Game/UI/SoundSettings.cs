@@ -27,7 +27,7 @@ public sealed class SoundSettings : Behaviour
 
     private void UpdateState()
     {
-        if (button.targetGraphic is Image image) image.sprite = SaveController.Sound ? soundOn : soundOff;
+        if (button.image is Image image) image.sprite = SaveController.Sound ? soundOn : soundOff;
         AudioListener.volume = SaveController.Sound ? 1f : 0f;
     }
 }

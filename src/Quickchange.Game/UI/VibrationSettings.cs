@@ -27,7 +27,7 @@ public sealed class VibrationSettings : Behaviour
 
     private void UpdateState()
     {
-        if (button.targetGraphic is Image image) image.sprite = SaveController.Vibration ? vibrOn : vibrOff;
+        if (button.image is Image image) image.sprite = SaveController.Vibration ? vibrOn : vibrOff;
         var controller = FindObjectOfType<VibrationController>();
         if (controller is not null) controller.isActive = SaveController.Vibration;
     }
