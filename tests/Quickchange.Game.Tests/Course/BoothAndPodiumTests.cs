@@ -126,3 +126,24 @@ public class BoothAndPodiumTests
         });
     }
 }
+
+public class PodiumContactTests
+{
+    [Fact]
+    public void Only_the_first_runner_to_reach_the_podium_touches_it()
+    {
+        using var f = new LevelFixture(10f, 20f).Init();
+        var entered = new List<bool>();
+        f.Run(() => f.Level.OnEnteredFinishStage += isEnemy => entered.Add(isEnemy));
+        f.SetZ(f.Rival, 60f);
+        f.SetZ(f.Player, 68f);
+        f.Step(5);
+        Assert.Equal([false], entered);
+        f.SetZ(f.Rival, 68.5f);    // the rival runs into the podium after her
+        f.Step(5);
+        f.SetZ(f.Rival, 70f);
+        f.Step(5);
+        Assert.Equal([false], entered);
+        f.Run(() => Assert.True(f.Rival.RestrictToFollowStartXY));
+    }
+}
