@@ -6,7 +6,8 @@ namespace Quickchange.Benchmarks;
 
 /// <summary>
 /// The whole game on the headless host with the bot playing right: one race from the boot scene to the
-/// restart after the victory, and one second of racing in the middle of a race (steady play).
+/// restart after the victory, and one second of racing between two booths of the first level, where nothing
+/// is laid or swapped (steady play).
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -50,7 +51,7 @@ public class RaceBenchmark
     public void ToMidRace()
     {
         midRace = Boot();
-        midRace.Step(900); // 15 s: running, past the first booths
+        midRace.Step(420); // 7 s: the first level's second section, between two booths
     }
 
     [Benchmark]
