@@ -151,4 +151,25 @@ public class StateGraphTests
         Assert.Equal(fires ? "Other" : "Idle", a.GetCurrentStateName());
 
     }
+
+    [Fact]
+    public void A_state_with_a_cycle_offset_starts_that_far_into_its_clip()
+    {
+        using var t = new TestEngine(frameTime: 0.01f);
+        var c = new AnimatorController("C").Bool("run").Float("offset");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Rig.Hold("idle", 0));
+        var sweep = new AnimationClip("sweep", 2f);
+        sweep.Joint("Hips/Arm").Rotation(0, 0, 0, 0).Rotation(1f, 90, 0, 0).Rotation(2f, 0, 0, 0);
+        var run = layer.AddState("Run", sweep);
+        run.cycleOffsetParameter = "offset";
+        idle.transitions.Add(new AnimatorTransition(run, 0f, new AnimatorCondition("run", AnimatorConditionMode.If)));
+        var a = t.Run(() => Rig.Build(c));
+        t.Step();
+        a.SetFloat("offset", 0.25f);
+        a.SetBool("run", true);
+        t.Step();
+        Assert.Equal(0.5f, a.GetCurrentStateTime(), 3);
+        Assert.Equal(45f, Rig.ArmAngle(a), 1);
+    }
 }
