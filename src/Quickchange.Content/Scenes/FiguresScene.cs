@@ -57,9 +57,9 @@ public static class FiguresScene
         director.runners.Add(Figure("Rounder", green, new Vector3(6, 0, 2), 0, HumanLocomotionMode.TARGET_POSITION, HumanAnimRagdollState.RUNNING, 3.5f));
         director.waypoints.Add([new Vector3(6, 0, 6), new Vector3(-6, 0, 6), new Vector3(-6, 0, -1), new Vector3(6, 0, -1)]);
 
-        Figure("Clapper", dark, new Vector3(-1.8f, 0, -6.5f), 180, HumanLocomotionMode.NONE, HumanAnimRagdollState.CLAPPING);
-        Figure("Dancer", green with { HairShape = HairStyle.Ponytail }, new Vector3(1.2f, 0, -6.5f), 180, HumanLocomotionMode.NONE, HumanAnimRagdollState.DANCING);
-        var tripper = Figure("Tripper", casual with { HairShape = HairStyle.Ponytail, Top = new Color(1f, 0.6f, 0.2f) }, new Vector3(-0.3f, 0, -4.5f), 180, HumanLocomotionMode.NONE, HumanAnimRagdollState.FIGHTING);
+        Figure("Clapper", dark, new Vector3(-1.1f, 0, -5.2f), 200, HumanLocomotionMode.NONE, HumanAnimRagdollState.CLAPPING);
+        Figure("Dancer", green with { HairShape = HairStyle.Ponytail }, new Vector3(1.3f, 0, -3.6f), 180, HumanLocomotionMode.NONE, HumanAnimRagdollState.DANCING);
+        var tripper = Figure("Tripper", casual with { HairShape = HairStyle.Ponytail, Top = new Color(1f, 0.6f, 0.2f) }, new Vector3(-1.2f, 0, -2.2f), 160, HumanLocomotionMode.NONE, HumanAnimRagdollState.FIGHTING);
         director.tripper = tripper.GetComponent<HumanAnimRagdoll>();
 
         // On the first runner's line: a coin to collect and an obstacle to jump through (its trigger only:
