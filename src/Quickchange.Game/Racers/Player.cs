@@ -187,11 +187,16 @@ public class Player : Behaviour
     {
         SetLocomotion(GirlLocomotionState.CATWALK);
 
-        // The catwalk's own root motion carries her; the routine only steers.
+        // The catwalk's own root motion carries her; the routine only steers. Steps longer than the
+        // pose distance (very long frames) could carry her to and fro across the point for ever: once a
+        // step has taken her farther away, she has arrived as closely as her stride allows.
+        var previous = float.MaxValue;
         while (true)
         {
             var v = target - transform.position;
-            if (v.Length() <= PoseDistance) break;
+            var distance = v.Length();
+            if (distance <= PoseDistance || distance > previous) break;
+            previous = distance;
             transform.rotation = Rotations.LookRotation(v, Vector3.UnitY);
             yield return null;
         }

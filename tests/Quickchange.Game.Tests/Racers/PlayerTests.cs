@@ -217,6 +217,28 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_stride_longer_than_the_pose_distance_still_ends_the_walk()
+    {
+        using var f = new RacerFixture(0.25f);
+        var posed = false;
+        var stage = f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(f.Outfit("Gown", TrackType.RED_CARPET, new Vector3(0, 0, 0.5f)), false);
+            f.Runner.OnFinishedFinishPosing += () => posed = true;
+            return Podium(new Vector3(0, 0.05f, 3.3f));
+        });
+        f.Step();
+        f.Run(() => f.Runner.transform.position = new Vector3(0, 0.05f, 0));
+        f.Run(() => f.Runner.TouchFinish(stage));
+        var start = f.Host.Frames;
+        // Without a stop she would pace between 0.2 short of and 0.2 past the point for ever; she stops
+        // the first time a step takes her farther away: 0.3 short, 0.2 past, 0.3 short again.
+        Assert.True(f.Host.StepUntil(() => f.Runner.girlLocomotionState != CATWALK, 100));
+        Assert.Equal(9, f.Host.Frames - start);
+        Assert.True(f.Host.StepUntil(() => posed, 10));
+    }
+
+    [Fact]
     public void SetLocomotion_applies_to_a_given_model_or_the_current_one_and_stores_any_value()
     {
         using var f = new RacerFixture();
