@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RMesh shadowQuad;
     private readonly Raylib_cs.Texture2D shadowTexture;
     private int frame;
+    private ViewVolume volume;
 
     private readonly record struct Transparent(MeshRenderer Renderer, float Distance);
 
@@ -49,6 +50,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public int MeshCount => meshes.Count;
+
+    /// <summary>Meshes drawn since the start (renderers, shadows and particles), for the frame statistics.</summary>
+    public long DrawCalls { get; private set; }
 
     /// <summary>The main camera's background colour, the sky behind everything (the gradient canvases draw over it).</summary>
     public static void Clear()
@@ -78,6 +82,8 @@ internal sealed class SceneRenderer : IDisposable
         var near = Math.Max(0.01f, camera.nearClipPlane);
         var far = Math.Max(near + 0.01f, camera.farClipPlane);
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
+
+        volume.Set(eye, r, u, f, camera.fieldOfView, aspect, near, far);
 
         BeginMode3D(new Camera3D(eye, eye + f, u, camera.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
@@ -126,10 +132,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             var mr = renderers[i];
             if (!mr.enabled || mr.IsDestroyed) continue;
+            var box = mr.bounds;
+            if (!volume.Sees(box)) continue;
             var material = mr.sharedMaterial;
             if (material is not null && (material.transparent || material.color.a < 0.999f))
             {
-                transparent.Add(new Transparent(mr, Vector3.DistanceSquared(eye, mr.bounds.center)));
+                transparent.Add(new Transparent(mr, Vector3.DistanceSquared(eye, box.center)));
                 continue;
             }
             DrawRenderer(mr);
@@ -153,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         var texture = textures.Get(material?.mainTexture, frame);
         shader.SetSurface(texture, RaylibColors.ToRaylib(material?.color ?? Color.white), material?.textureScale ?? Vector2.One, material?.unlit ?? false);
         DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        DrawCalls++;
     }
 
     private void DrawShadows(Vector3 eye)
@@ -169,6 +178,7 @@ internal sealed class SceneRenderer : IDisposable
                 shader.SetSurface(shadowTexture, Raylib_cs.Color.White, Vector2.One, unlit: true);
             }
             var b = mr.bounds;
+            if (!volume.Sees(b.center with { Y = b.min.Y }, Math.Max(b.extents.Length(), 3f))) continue;
             var ground = GroundBelow(mr, b);
             var height = Math.Max(0f, b.min.Y - ground);
             var fade = Math.Clamp(1f - height / 4f, 0f, 1f);
@@ -182,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
             if (toEye.LengthSquared() > 1e-6f) at += Vector3.Normalize(toEye) * ShadowLift;
             var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(at);
             DrawMesh(shadowQuad, shader.Material, Matrix4x4.Transpose(world));
+            DrawCalls++;
         }
         if (any) Rlgl.EnableDepthMask();
     }
@@ -230,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
                 var spin = Matrix4x4.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0);
                 var world = Matrix4x4.CreateScale(s) * spin * Matrix4x4.CreateTranslation(positions[i]);
                 DrawMesh(cube, shader.Material, Matrix4x4.Transpose(world));
+                DrawCalls++;
             }
         }
         if (setUp) Rlgl.EnableDepthMask();

@@ -137,7 +137,7 @@ public sealed class WindowHost
         var allocated = framesDrawn > SteadyFrom
             ? $", {(GC.GetAllocatedBytesForCurrentThread() - bytesAtSteady) / (double)(framesDrawn - SteadyFrom):F0} bytes allocated a frame after frame {SteadyFrom}"
             : "";
-        engine.Log.Info($"Frames: {framesDrawn}, mean {frameSeconds / (framesDrawn - 2) * 1000:F1} ms, slowest {slowestFrame * 1000:F1} ms, {scene!.MeshCount} meshes on the GPU{allocated}");
+        engine.Log.Info($"Frames: {framesDrawn}, mean {frameSeconds / (framesDrawn - 2) * 1000:F1} ms, slowest {slowestFrame * 1000:F1} ms, {scene!.DrawCalls / framesDrawn} meshes drawn a frame, {scene.MeshCount} on the GPU{allocated}");
     }
 
     private void UpdateScreen()
