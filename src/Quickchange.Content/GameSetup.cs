@@ -46,7 +46,9 @@ public static class GameSetup
     {
         using var _ = engine.MakeCurrent();
         engine.SocialSdk ??= new Game.LocalSocialSdk();
-        if (Loaded.TryGetValue(options, out var content))
+        // The program loads the content first; loading here too keeps a host that forgot it from losing the
+        // nicknames and the warnings (a broken folder then fails where the main scene is built).
+        if (LoadContent(options) is null && Loaded.TryGetValue(options, out var content))
         {
             foreach (var warning in content.Warnings) engine.Log.Warning(warning);
             CourseContent.RegisterTexts(engine, content.Course);
