@@ -41,6 +41,7 @@ public sealed class WindowHost
     private const int SteadyFrom = 60;
     private long bytesAtSteady;
     private bool screenshotFailed;
+    private bool screenshotTaken;
 
     public WindowHost(Engine engine, WindowHostOptions options)
     {
@@ -121,6 +122,8 @@ public sealed class WindowHost
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
             }
             if (options.Dev && framesDrawn > 2) LogStatistics();
+            if (screenshot && !screenshotTaken)
+                Fail($"The run ended at frame {framesDrawn}, before screenshot frame {options.ScreenshotFrame}: no screenshot was saved.");
             return screenshotFailed ? 1 : 0;
         }
         finally
@@ -201,6 +204,7 @@ public sealed class WindowHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            screenshotTaken = true;
             if (ExportImage(image, path)) engine.Log.Info($"Screenshot of frame {framesDrawn} saved to {path}");
             else Fail($"The screenshot could not be written to {path}.");
         }

@@ -98,6 +98,8 @@ public sealed class CommandLine
         if (r.GetValue(screenshot) is "") return "--screenshot needs a file path.";
         if (r.GetValue(screenshot) is not null && r.GetValue(headless)) return "--screenshot needs a window and cannot be used with --headless.";
         if (r.GetValue(screenshotFrame) is not null && r.GetValue(screenshot) is null) return "--screenshot-frame needs --screenshot PATH.";
+        if (r.GetValue(screenshot) is not null && r.GetValue(frames) is { } last && (r.GetValue(screenshotFrame) ?? new LaunchOptions().ScreenshotFrame) > last)
+            return $"--screenshot-frame is after --frames {last}: the run would end before the screenshot.";
         if (r.GetValue(scene) is "") return "--scene needs a scene name.";
         return null;
     }
