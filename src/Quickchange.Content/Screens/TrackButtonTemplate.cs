@@ -30,6 +30,7 @@ internal static class TrackButtonTemplate
 
         var button = root.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
+        UiKit.ClickSound(button);
         var track = root.gameObject.AddComponent<TrackButton>();
         track.trackIcons = TrackIcons.Table();
         track.icon = icon;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine;
+using Quickchange.Game;
 
 namespace Quickchange.Content;
 
@@ -54,6 +55,16 @@ internal static class UiKit
         var glyph = Picture("Icon", root.transform, Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.6f), icon, Color.white);
         var button = root.gameObject.AddComponent<Button>();
         button.targetGraphic = glyph;
+        ClickSound(button);
         return button;
+    }
+
+    /// <summary>A soft click whenever <paramref name="button"/> is clicked.</summary>
+    public static void ClickSound(Button button)
+    {
+        var source = button.gameObject.AddComponent<AudioSource>();
+        source.clip = GameSounds.ButtonClick;
+        source.volume = 0.7f;
+        button.gameObject.AddComponent<ButtonClickSound>().source = source;
     }
 }

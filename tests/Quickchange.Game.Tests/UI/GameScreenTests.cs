@@ -71,6 +71,7 @@ public class GameScreenTests
         Assert.Equal([TrackType.GRASS], f.Selected);
         Assert.True(IsSelected(grass));
         Assert.True(grass.transform.localScale.X > 1.1f, "the selected button is larger");
+        Assert.Equal(1, grass.GetComponent<AudioSource>()!.PlayCount);
         Assert.All(f.UI.gameUI.trackButtons.Where(b => b != grass), b => Assert.True(IsUnselected(b)));
 
         f.Tap(ice);
@@ -113,6 +114,7 @@ public class GameScreenTests
         f.Tap(f.UI.gameUI.restartButton);
         Assert.Equal(1, f.Restarts);
         Assert.Empty(f.Selected);
+        Assert.Equal(1, f.UI.gameUI.restartButton.GetComponent<AudioSource>()!.PlayCount);
     }
 
     public static TheoryData<int, float, float?, float, float> Progress => new()
