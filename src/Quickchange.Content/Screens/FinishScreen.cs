@@ -30,6 +30,7 @@ internal static class FinishScreen
 
         finish.coinManagerUI = Counter(panel.transform);
         finish.coinUITemplate = CoinTemplate();
+        ScreensFactory.Sting(panel, GameSounds.WinSting);
         return finish;
     }
 

@@ -16,6 +16,7 @@ internal static class LoseScreen
         Picture("Dim", panel.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, new Color(0.35f, 0.02f, 0.12f, 0.32f));
         var lose = panel.gameObject.AddComponent<LoseUI>();
         lose.popUpUI = ScreensFactory.PopUps(panel.transform, 200, FailOutline);
+        ScreensFactory.Sting(panel, GameSounds.LoseSting);
         return lose;
     }
 }

@@ -47,6 +47,19 @@ public static class ScreensFactory
     /// <summary>A full-screen panel for one screen, with its (unused by code) pop-up spawner.</summary>
     internal static RectTransform Panel(string name, Transform root) => Stretch(name, root);
 
+    /// <summary>
+    /// A sound that plays each time the panel is shown (a source that plays when enabled). The panel is authored
+    /// hidden, so the sound does not play as the scene loads.
+    /// </summary>
+    internal static void Sting(RectTransform panel, AudioClip clip)
+    {
+        var source = Stretch("Sting", panel.transform).gameObject.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = 0.6f;
+        source.playOnAwake = true;
+        panel.gameObject.SetActive(false);
+    }
+
     /// <summary>A pop-up spawner over the middle of a panel; its source text is a hidden template child.</summary>
     internal static PopUpUI PopUps(Transform panel, float fontSize, Color outline)
     {

@@ -66,6 +66,19 @@ public class ScreenManagerTests
     }
 
     [Fact]
+    public void The_result_screens_sound_their_sting_each_time_they_are_shown_and_not_at_load()
+    {
+        using var f = new ScreensFixture().Init();
+        AudioSource Sting(Component screen) => screen.transform.Find("Sting")!.GetComponent<AudioSource>()!;
+        Assert.Equal((0, 0), (Sting(f.UI.loseUI).PlayCount, Sting(f.UI.finishUI).PlayCount));
+
+        f.Host.Run(f.UI.ShowLoseScreen);
+        f.Host.Run(() => f.UI.ShowWinScreen(0, 1));
+        f.Host.Run(f.UI.ShowLoseScreen);
+        Assert.Equal((2, 1), (Sting(f.UI.loseUI).PlayCount, Sting(f.UI.finishUI).PlayCount));
+    }
+
+    [Fact]
     public void An_empty_track_list_builds_no_buttons_and_the_screens_still_switch()
     {
         using var f = new ScreensFixture().Init([]);
