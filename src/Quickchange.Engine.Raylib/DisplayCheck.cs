@@ -8,8 +8,26 @@ namespace Quickchange.Engine.Raylib;
 /// </summary>
 internal static class DisplayCheck
 {
+    /// <summary>Libraries the window library cannot start without (it loads them itself, by these names).</summary>
+    private static readonly string[] RequiredLibraries = ["libX11.so.6", "libGL.so.1"];
+
     /// <summary>Null when a window can be tried, else why not.</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), File.Exists, OperatingSystem.IsLinux());
+    public static string? Problem()
+        => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), File.Exists, OperatingSystem.IsLinux())
+            ?? MissingLibrary();
+
+    private static string? MissingLibrary()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (var name in RequiredLibraries)
+        {
+            // Loading runs no code of the library's own; it only tells whether it is there.
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle))
+                return $"No window can be opened: the system library {name} is missing (install the X11 and OpenGL libraries); run with --headless.";
+            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        }
+        return null;
+    }
 
     internal static string? Problem(string? display, string? wayland, Func<string, bool> socketExists, bool linux)
     {
