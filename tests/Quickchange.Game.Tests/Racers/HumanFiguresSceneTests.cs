@@ -63,4 +63,21 @@ public class HumanFiguresSceneTests
         Assert.InRange(path, 5f, 6.5f);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Space_puts_the_camera_behind_the_first_runner_and_back_on_the_overview()
+    {
+        using var host = Load();
+        host.Step();
+        var camera = host.Run(() => Camera.main)!;
+        var overview = camera.transform.position;
+        var runner = host.Run(() => EngineObject.FindObjectsOfType<Human>()).Single(h => h.name == "Runner");
+        Press(host, Key.Space);
+        host.Step(30);
+        var offset = camera.transform.position - runner.transform.position;
+        Assert.True(Vector3.Distance(new Vector3(2.21f, 1.917539f, -1.3f), offset) < 1e-3f, $"offset {offset}");
+        Assert.Equal(25f, camera.transform.eulerAngles.X, 1);
+        Press(host, Key.Space);
+        Assert.Equal(overview, camera.transform.position);
+    }
 }
