@@ -15,7 +15,7 @@ internal sealed class PoseBuffer(int joints, int fields)
     public readonly int[] rotMark = new int[joints];
     public readonly int[] posMark = new int[joints];
     public readonly int[] fieldMark = new int[fields];
-    public int mark;
+    public int mark = -1; // no channel holds a value until the buffer is first filled
     public Vector3 rootVelocity;
     public float rootTurn;
 

@@ -46,6 +46,19 @@ public class LayersAndRootMotionTests
     }
 
     [Fact]
+    public void An_empty_layer_leaves_the_pose_of_the_layers_below_alone()
+    {
+        using var t = new TestEngine();
+        var c = new AnimatorController("C");
+        c.AddLayer("Base").AddState("Idle", Rig.Hold("base", 35));
+        c.AddLayer("Unused");
+        var a = t.Run(() => Rig.Build(c));
+        t.Step(2);
+        Assert.Equal(35f, Rig.ArmAngle(a), 1);
+        Assert.Equal(0.2f, Rig.Arm(a).localPosition.X, 4);
+    }
+
+    [Fact]
     public void Root_motion_is_the_clip_velocity_in_the_objects_own_space_and_moves_the_object_when_asked()
     {
         using var t = new TestEngine(frameTime: 0.1f);
