@@ -18,9 +18,9 @@ public static class ScreensFactory
     public static UIController Build(Scene scene, LaunchOptions options)
     {
         _ = scene;
-        var palettes = PaletteFile.Load(options.ContentDirectory, out var error);
-        if (error is not null) Log.Warning(error);
-        BuildBackground(palettes[0]);
+        _ = options;
+        // The level paints its own palette at scene start; until then the first built-in one.
+        BuildBackground(PaletteFile.Fallback[0]);
 
         if (GameObject.FindObjectOfType<WidgetInput>() is null) Widgets.CreateInput();
 
