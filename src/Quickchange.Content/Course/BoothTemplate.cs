@@ -54,6 +54,10 @@ public static class BoothTemplate
         ps.endColor = new Color(1, 1, 1, 0);
         ps.playOnAwake = true;
         ps.destroyWhenDone = true;
+        // The swap is heard as well as seen; the sound ends with the puff's object.
+        var sound = go.AddComponent<AudioSource>();
+        sound.clip = GameSounds.BoothPuff;
+        sound.playOnAwake = true;
         return ps;
     });
 
