@@ -21,9 +21,18 @@ internal sealed class DelayedCalls(Engine engine)
     }
 
     public void Cancel(Behaviour target, string? name)
-        => calls.RemoveAll(c => c.Target == target && (name is null || c.Name == name));
+    {
+        // A plain loop: every destroyed behaviour cancels its calls, and a capturing predicate would allocate.
+        for (var i = calls.Count - 1; i >= 0; i--)
+            if (calls[i].Target == target && (name is null || calls[i].Name == name)) calls.RemoveAt(i);
+    }
 
-    public bool IsPending(Behaviour target, string name) => calls.Exists(c => c.Target == target && c.Name == name);
+    public bool IsPending(Behaviour target, string name)
+    {
+        foreach (var c in calls)
+            if (c.Target == target && c.Name == name) return true;
+        return false;
+    }
 
     /// <summary>Runs the calls that were due when the phase began, in the order they were scheduled.</summary>
     public void RunDue()

@@ -18,6 +18,8 @@ internal sealed partial class EngineRuntime
     private List<Behaviour> startBatch = new();
     private readonly List<EngineObject> pendingDestroy = new();
     private readonly List<Component> pendingAwake = new();
+    private readonly Stack<List<(GameObject, bool)>> statePool = new();
+    private readonly Stack<List<Component>> componentPool = new();
     private readonly Scene survivors;
     private int buildDepth;
     private bool anyRemoved;
@@ -138,16 +140,39 @@ internal sealed partial class EngineRuntime
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
     public void RefreshActivation(GameObject root)
     {
-        var before = new List<(GameObject Go, bool Was)>();
-        Collect(root, before);
-        GameObject.RecomputeActiveFlags(root);
-        foreach (var (go, was) in before)
+        // Lists are rented, since OnEnable and OnDisable may switch other objects on or off meanwhile.
+        var before = statePool.Count > 0 ? statePool.Pop() : new List<(GameObject, bool)>();
+        try
         {
-            var now = go.activeInHierarchy;
-            if (was == now) continue;
-            if (now) Activate(go);
-            else Deactivate(go);
+            Collect(root, before);
+            GameObject.RecomputeActiveFlags(root);
+            for (var i = 0; i < before.Count; i++)
+            {
+                var (go, was) = before[i];
+                var now = go.activeInHierarchy;
+                if (was == now) continue;
+                if (now) Activate(go);
+                else Deactivate(go);
+            }
         }
+        finally
+        {
+            before.Clear();
+            statePool.Push(before);
+        }
+    }
+
+    private List<Component> RentComponents(GameObject go)
+    {
+        var list = componentPool.Count > 0 ? componentPool.Pop() : new List<Component>();
+        list.AddRange(go.components);
+        return list;
+    }
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        componentPool.Push(list);
     }
 
     private static void Collect(GameObject go, List<(GameObject, bool)> list)
@@ -159,22 +184,26 @@ internal sealed partial class EngineRuntime
     private void Activate(GameObject go)
     {
         if (buildDepth > 0) { pendingAwake.AddRange(go.components); return; }
-        foreach (var c in go.components.ToArray())
+        var components = RentComponents(go);
+        foreach (var c in components)
         {
             if (!c.Awoken) { Wake(c); continue; }
             if (c is Behaviour b) { if (b.enabled) EnableNow(b); }
             else c.OnActivationChanged(true);
         }
+        ReturnComponents(components);
     }
 
     private void Deactivate(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var components = RentComponents(go);
+        foreach (var c in components)
         {
             if (!c.Awoken) continue;
             if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable"); }
             else c.OnActivationChanged(false);
         }
+        ReturnComponents(components);
         Routines.StopAllOn(go);
     }
 
