@@ -66,8 +66,11 @@ public sealed partial class Level
         if (forEnemy) LastEnemyTrack = track; else LastTrack = track;
     }
 
-    private static void ApplyCorrectness(Player racer, TrackType trackType)
-        => racer.SetLocomotion(racer.CorrectTrackType() == trackType ? Player.GirlLocomotionState.RUN : Player.GirlLocomotionState.SLOWRUN);
+    private void ApplyCorrectness(Player racer, TrackType trackType)
+    {
+        if (raceDecided) return;
+        racer.SetLocomotion(racer.CorrectTrackType() == trackType ? Player.GirlLocomotionState.RUN : Player.GirlLocomotionState.SLOWRUN);
+    }
 
     public float GetPlayerProgress() => Progress(player);
 

@@ -41,6 +41,10 @@ public sealed partial class Level : Behaviour
     private Track? LastTrack;
     private Track? LastEnemyTrack;
 
+    // Set when a racer touches the podium: the loser stays where she was stopped and the winner walks to
+    // her pose, so no booth or track sets either of them running again.
+    private bool raceDecided;
+
     private readonly List<Bubble> bubbles = new();
 
     /// <summary>The player's runner, once <see cref="Init"/> has run.</summary>
@@ -72,15 +76,20 @@ public sealed partial class Level : Behaviour
         enemy.OnSelectedTrack += t => SelectTrack(t, true);
         rival.OnEnteredFinishStage += () =>
         {
+            raceDecided = true;
             OnEnteredFinishStage?.Invoke(true);
             player.SetLocomotion(Player.GirlLocomotionState.IDLE);
+            // Inside a booth her held stride would carry her on through it.
+            player.PreserveSpeedInTheBubble = false;
         };
         rival.OnFinishedFinishPosing += () => OnFinished?.Invoke(true);
         player.OnEnteredFinishStage += () =>
         {
+            raceDecided = true;
             OnEnteredFinishStage?.Invoke(false);
             FindObjectOfType<CameraController>()?.MoveToSecondOffset();
             enemy.Lost();
+            rival.PreserveSpeedInTheBubble = false;
         };
         player.OnFinishedFinishPosing += () => OnFinished?.Invoke(false);
         if (startGirlModel is not null) player.ChangeGirlModel(startGirlModel, false);
@@ -106,9 +115,9 @@ public sealed partial class Level : Behaviour
         mine.OnGirlStepedInBubble += () =>
         {
             OnEnteredBubble?.Invoke();
-            player!.SetLocomotion(Player.GirlLocomotionState.RUN);
+            if (!raceDecided) player!.SetLocomotion(Player.GirlLocomotionState.RUN);
             LastTrack = null;
-            player.PreserveSpeedInTheBubble = true;
+            player!.PreserveSpeedInTheBubble = true;
         };
         mine.girlTemplate = DrawOutfit(levelStuff?.playerGirls, trackTypes[section]);
 
@@ -122,7 +131,7 @@ public sealed partial class Level : Behaviour
         };
         theirs.OnGirlStepedInBubble += () =>
         {
-            rival.SetLocomotion(Player.GirlLocomotionState.RUN);
+            if (!raceDecided) rival.SetLocomotion(Player.GirlLocomotionState.RUN);
             LastEnemyTrack = null;
             rival.PreserveSpeedInTheBubble = true;
         };

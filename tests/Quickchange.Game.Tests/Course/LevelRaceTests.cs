@@ -214,4 +214,35 @@ public class LevelRaceTests
         });
         Assert.Equal(["True player RUN", "after: player IDLE"], seen);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_racer_stopped_inside_a_booth_stays_stopped_through_its_step_out(bool rivalLoses)
+    {
+        using var f = new LevelFixture().Init();
+        var loser = rivalLoses ? f.Rival : f.Player;
+        var winner = rivalLoses ? f.Player : f.Rival;
+        var booth = f.Booths(rivalLoses ? -4 : 0)[2];
+        f.SetZ(loser, 49.5f);
+        f.Run(() =>
+        {
+            f.Level.OnFirstTap();
+            var model = loser.girlModel!.GetComponent<Collider>()!;
+            booth.bubbleTrigger0!.Enter(model);
+            booth.Touch(model);
+            winner.TouchFinish(GameObject.FindObjectOfType<FinishStage>()!.GetComponent<Collider>()!);
+            Assert.Equal(GirlLocomotionState.IDLE, loser.girlLocomotionState);
+            Assert.False(loser.PreserveSpeedInTheBubble);   // no held stride carries her on
+        });
+        f.Step();
+        f.Run(() =>
+        {
+            // Her new outfit suits the track chosen for it, which would set her running again.
+            f.Level.SelectTrack(loser.CorrectTrackType(), rivalLoses);
+            booth.bubbleTrigger0!.Leave(loser.girlModel!.GetComponent<Collider>()!);
+            Assert.Equal(GirlLocomotionState.IDLE, loser.girlLocomotionState);
+            Assert.Equal(GirlLocomotionState.CATWALK, winner.girlLocomotionState);
+        });
+    }
 }
