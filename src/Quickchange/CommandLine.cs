@@ -13,8 +13,8 @@ public sealed class CommandLine
     private readonly Option<int?> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames" };
     private readonly Option<int?> races = new("--races") { HelpName = "N", Description = "Quit after N races have ended and their restarts have loaded" };
     private readonly Option<string?> autoplay = new("--autoplay") { HelpName = "correct|wrong|random", Description = "A bot plays: tap the right track button, a wrong one, or a random one" };
-    private readonly Option<int?> level = new("--level") { HelpName = "N", Description = "Play this level (developer option)" };
-    private readonly Option<bool> deleteSaves = new("--delete-saves") { Description = "Delete the saved progress at start" };
+    private readonly Option<int?> level = new("--level") { HelpName = "N", Description = "Set the saved level index to N at every start of a level, so N is replayed (developer option)" };
+    private readonly Option<bool> deleteSaves = new("--delete-saves") { Description = "Erase all saved data at every start of a level while on (developer option)" };
     private readonly Option<bool> dev = new("--dev") { Description = "Developer view: camera tuning panel and debug lines" };
     private readonly Option<bool> showPointer = new("--show-pointer") { Description = "Show the pointer hand" };
     private readonly Option<int?> width = new("--width") { HelpName = "W", Description = "Window width in pixels (default 540)" };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quickchange.Content;
 using Quickchange.Engine;
 using Quickchange.Game;
@@ -41,6 +42,13 @@ public class DirectorTests
     public void A_victory_shows_the_old_coin_count_saves_the_reward_and_the_next_index_vibrates_and_reloads_after_the_coin_flight()
     {
         using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct, saved: s => s.SetInt("Coins", 100));
+        // One of the level's coins is put out of both racers' way, to be picked up after the finish.
+        var late = game.Host.Run(() =>
+        {
+            var coin = game.Level.GetComponentsInChildren<Coin>()[0];
+            coin.transform.position = new Vector3(100, 0, 0);
+            return coin;
+        });
         Assert.True(game.RunUntilLogged("Victory"));
         var reward = game.Find<LevelController>().Reward;
         Assert.True(reward > 50, "the coins on the course add to the base reward");
@@ -52,7 +60,13 @@ public class DirectorTests
         Assert.True(game.Vibrations.Calls >= 1);
         var vibrationsAtVictory = game.Vibrations.Calls;
 
+        // A coin picked up after the finish still counts on the level controller, but the reward was paid.
+        var runner = game.Host.Run(() => (Collider)new GameObject("Late runner") { tag = WorldTemplates.RunnerTag }.AddComponent<BoxCollider>());
+        game.Host.Run(() => late.HandleTriggerEnter(runner));
+        Assert.Equal(reward + 1, game.Find<LevelController>().Reward);
+
         Assert.True(game.RunUntilReloaded(3_000));
+        Assert.Equal(100 + reward, game.Host.Run(() => SaveController.Coins));
         Assert.True(game.Vibrations.Calls > vibrationsAtVictory, "the coin flight vibrates too");
         Assert.Equal("LevelStarted(1, 0)", game.Analytics.Calls[^1]);
         Assert.Equal(1, game.Engine.Log.Count("Victory"));

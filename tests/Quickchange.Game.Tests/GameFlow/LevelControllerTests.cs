@@ -76,6 +76,24 @@ public class LevelControllerTests
         Assert.Equal(palette, controller.PaletteIndexFor(level));
     }
 
+    [Theory]
+    // saved index, level played, palette (three levels to a palette): a repeated level keeps its own colours
+    [InlineData(0, 0, 0)]
+    [InlineData(4, 4, 1)]
+    [InlineData(30, 10, 3)]
+    public void The_main_scene_paints_the_sky_with_the_palette_of_the_level_played(int saved, int played, int palette)
+    {
+        using var game = new GameRig(saved: s => s.SetInt("CurrentLevelIndex", saved));
+        var controller = game.Find<LevelController>();
+        Assert.Equal(played, controller.LevelIndexFor(saved));
+        var expected = controller.palettes[palette];
+        var texture = game.Find<GradientBackground>().Texture;
+        Assert.NotNull(texture);
+        Assert.Equal(2, texture!.height);
+        Assert.Equal(expected.roadColor, texture.GetPixel(0, 0));       // bottom
+        Assert.Equal(expected.backgroundColor, texture.GetPixel(0, 1)); // top
+    }
+
     private sealed class Rig : IDisposable
     {
         public readonly HeadlessHost Host;
