@@ -80,7 +80,10 @@ public sealed class Human : Behaviour
         if (humanLocomotionMode == HumanLocomotionMode.TARGET_POSITION && targetPosition is { } target)
         {
             var d = target - transform.position;
-            if (d.Length() >= minDistanceFromTargetPosToStop)
+            var distance = d.Length();
+            // A figure right on its target (with no stop distance) has no way to face: it stands still
+            // rather than steer along a vector that cannot be made unit length.
+            if (distance >= minDistanceFromTargetPosToStop && distance > 0f)
             {
                 d = Vector3.Normalize(d);
                 Face(d, s);

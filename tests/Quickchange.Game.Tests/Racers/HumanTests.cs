@@ -76,6 +76,18 @@ public class HumanTests
     }
 
     [Fact]
+    public void A_figure_standing_on_its_target_with_no_stop_distance_stands_still_facing_as_before()
+    {
+        var (host, human, body, _) = Figure(HumanLocomotionMode.TARGET_POSITION, rotationSpeed: 10f, stop: 0f);
+        using var _h = host;
+        host.Run(() => human.SetTarget(new Vector3(0, 3, 0))); // right where she stands, height ignored
+        host.Step(3);
+        Near(Vector3.Zero, body.velocity);
+        Assert.Equal(Vector3.Zero, host.Run(() => human.transform.position));
+        Assert.True(Vector3.Distance(Vector3.UnitZ, host.Run(() => human.transform.forward)) < 1e-4f);
+    }
+
+    [Fact]
     public void Without_a_target_or_in_none_mode_the_physics_step_leaves_the_body_alone_and_stopping_keeps_its_velocity()
     {
         var (host, human, body, _) = Figure(HumanLocomotionMode.NONE);
