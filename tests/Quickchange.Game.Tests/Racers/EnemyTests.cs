@@ -71,16 +71,22 @@ public class EnemyTests
     [InlineData(10.5f, true)]
     [InlineData(10f, false)]   // level is not leading
     [InlineData(9.5f, false)]
-    public void A_leading_rival_picks_only_wrong_types_after_making_the_usual_draws(float rivalZ, bool leads)
+    [InlineData(10.5f, true, 0.1f)] // the missed chance still draws a candidate before the wrong type
+    public void A_leading_rival_picks_only_wrong_types_after_making_the_usual_draws(float rivalZ, bool leads, float chance = 1f)
     {
-        using var r = new Race(chance: 1f);
+        using var r = new Race(chance);
         r.F.Run(() => r.F.Runner.transform.position = new Vector3(-4, 0, rivalZ));
         r.Draws.Float(0.2f);
+        var missed = 0.2f > chance;
+        if (missed) r.Draws.Int(3);
         if (leads) r.Draws.Int(1);
         r.Decide(RUNNING_TRACK);
-        // Wrong types for RUNNING_TRACK, in list order: SWIMMING_POOL, GRASS, ICE.
+        // Candidates: SWIMMING_POOL, GRASS, ICE, RUNNING_TRACK; wrong types: SWIMMING_POOL, GRASS, ICE.
         Assert.Equal([leads ? GRASS : RUNNING_TRACK], r.Picks);
-        Assert.Equal(leads ? ["f", "i[0,3)"] : ["f"], r.Draws.Draws);
+        var draws = new List<string> { "f" };
+        if (missed) draws.Add("i[0,4)");
+        if (leads) draws.Add("i[0,3)");
+        Assert.Equal(draws, r.Draws.Draws);
     }
 
     [Fact]
