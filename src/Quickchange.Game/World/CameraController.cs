@@ -22,13 +22,17 @@ public sealed class CameraController : Behaviour
         var t = 0f;
         do
         {
-            t += Time.deltaTime * 0.5f;
+            // The frame's duration, also for the first step, which runs inside the finish contact: there the
+            // engine's deltaTime is the physics step.
+            t += FrameDuration * 0.5f;
             var k = Math.Clamp(t, 0f, 1f);
             offset += (secondOffset - offset) * k;
             yield return null;
         }
         while (t < 1f);
     }
+
+    private static float FrameDuration => Quickchange.Engine.Engine.Current.Time.deltaTime;
 
     protected override void LateUpdate()
     {

@@ -69,6 +69,29 @@ public class CameraControllerTests
         Assert.False(GlideAlive(host, camera));
     }
 
+    /// <summary>Starts the glide from a physics tick, as the finish contact does.</summary>
+    private sealed class GlideOnPhysicsTick : Behaviour
+    {
+        public CameraController? camera;
+
+        protected override void FixedUpdate()
+        {
+            camera?.MoveToSecondOffset();
+            camera = null;
+        }
+    }
+
+    [Fact]
+    public void A_glide_started_in_a_physics_tick_steps_by_the_frames_duration_not_the_physics_steps()
+    {
+        var (host, camera, _) = Rig();
+        using var __ = host;
+        host.Run(() => new GameObject("Finish").AddComponent<GlideOnPhysicsTick>().camera = camera);
+        // Physics ticks of 0.02 s within frames of 1/60 s: the frame in which the glide starts moves it 1/120 of the way.
+        Assert.True(host.StepUntil(() => !Near(First, camera.offset), 10));
+        Assert.True(Near(First + (Second - First) / 120f, camera.offset), $"{camera.offset}");
+    }
+
     [Fact]
     public void The_glide_starts_slowly()
     {
