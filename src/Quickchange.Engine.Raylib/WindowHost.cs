@@ -32,6 +32,7 @@ public sealed class WindowHost
     private AudioPlayer? audio;
     private DesktopVibrator? vibrator;
     private Vector2 lastMouse = new(float.NaN);
+    private readonly bool[] queuedPresses = new bool[512];
     private readonly PlayClock clock = new();
     private int width;
     private int height;
@@ -163,13 +164,21 @@ public sealed class WindowHost
         if (IsMouseButtonPressed(MouseButton.Left)) engine.Pointer.QueuePress(p);
         if (IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.QueueRelease(p);
 
+        Array.Clear(queuedPresses);
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if ((uint)k < queuedPresses.Length) queuedPresses[k] = true;
+        var f11 = false;
+        var escape = false;
         foreach (var (rk, key) in Keys)
         {
-            if (IsKeyPressed(rk)) engine.Keyboard.QueueKeyDown(key);
-            if (IsKeyReleased(rk)) engine.Keyboard.QueueKeyUp(key);
+            var (down, up) = KeyTaps.Edges(queuedPresses[(int)rk], IsKeyPressed(rk), IsKeyReleased(rk), IsKeyDown(rk));
+            if (down) engine.Keyboard.QueueKeyDown(key);
+            if (up) engine.Keyboard.QueueKeyUp(key);
+            if (down && rk == KeyboardKey.F11) f11 = true;
+            if (down && rk == KeyboardKey.Escape) escape = true;
         }
-        if (IsKeyPressed(KeyboardKey.F11)) engine.Screen.RequestedFullScreen = !engine.Screen.fullScreen;
-        else if (IsKeyPressed(KeyboardKey.Escape) && engine.Screen.fullScreen) engine.Screen.RequestedFullScreen = false;
+        if (f11) engine.Screen.RequestedFullScreen = !engine.Screen.fullScreen;
+        else if (escape && engine.Screen.fullScreen) engine.Screen.RequestedFullScreen = false;
     }
 
     private void Draw()

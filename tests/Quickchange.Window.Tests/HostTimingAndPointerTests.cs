@@ -3,7 +3,7 @@ using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Window.Tests;
 
-/// <summary>The host's pure parts: how window frames become game time, and where the mouse lands.</summary>
+/// <summary>The host's pure parts: how window frames become game time, where the mouse lands, how key taps are read.</summary>
 public sealed class HostTimingAndPointerTests
 {
     // Each step: measured seconds, minimised, focused -> game seconds added.
@@ -36,6 +36,19 @@ public sealed class HostTimingAndPointerTests
         var p = PointerMapping.ToEngine(new Vector2(mx, my), new Vector2(w, h), new Vector2(w, h) * density);
 
         Assert.Equal(new Vector2(px, py), p);
+    }
+
+    // queued press, went down, went up, is down -> the engine's key-down and key-up this frame.
+    [Theory]
+    [InlineData(true, true, false, true, true, false)]    // pressed and held: down once, even though both say so
+    [InlineData(false, false, false, true, false, false)] // held from before: nothing new
+    [InlineData(false, false, true, false, false, true)]  // let go
+    [InlineData(true, false, false, false, true, true)]   // tapped inside one frame: down and up, not lost
+    [InlineData(true, false, true, false, true, true)]    // let go, then tapped again inside the frame
+    [InlineData(false, false, false, false, false, false)]
+    public void A_key_tapped_inside_one_frame_is_not_lost(bool queued, bool wentDown, bool wentUp, bool isDown, bool down, bool up)
+    {
+        Assert.Equal((down, up), KeyTaps.Edges(queued, wentDown, wentUp, isDown));
     }
 
     [Theory]
