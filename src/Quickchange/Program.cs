@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Quickchange.Content;
 using Quickchange.Engine;
 using Quickchange.Engine.Raylib;
@@ -65,6 +66,13 @@ public static class Program
             interrupted = true;
             e.Cancel = true;
         };
+        // A desktop logging out or a plain kill asks the same way: finish the frame and quit as from Ctrl+C.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            if (interrupted) return;
+            interrupted = true;
+            c.Cancel = true;
+        });
         return Run(options, scenes, sceneName);
     }
 

@@ -16,6 +16,17 @@ public sealed class CommandLineTests
         Assert.True(File.Exists(dir.File("quickchange.log")), "quickchange.log is missing");
     }
 
+    [LinuxFact]
+    public void A_terminate_signal_ends_the_run_as_cleanly_as_ctrl_c()
+    {
+        using var dir = new TempFolder();
+
+        // The log file is made once the engine is up, after the signal handler is in place.
+        var run = ProgramRunner.RunAndTerminate(() => File.Exists(dir.File("quickchange.log")), "--headless", "--autoplay", "correct", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StandardError}");
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "0")]

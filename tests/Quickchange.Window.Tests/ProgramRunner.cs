@@ -27,7 +27,17 @@ internal static class ProgramRunner
         lock (WindowTurn) return Run(wrapInDisplay: Display.NeedsVirtualServer, args);
     }
 
-    private static Result Run(bool wrapInDisplay, string[] args, string? display = null, bool changeDisplay = false)
+    /// <summary>Runs, and once <paramref name="ready"/> holds, asks the program to stop as a desktop's logout or a plain kill does.</summary>
+    public static Result RunAndTerminate(Func<bool> ready, params string[] args) => Run(wrapInDisplay: false, args, whileRunning: process =>
+    {
+        var waited = Stopwatch.StartNew();
+        while (!ready() && !process.HasExited && waited.Elapsed < Timeout) Thread.Sleep(50);
+        if (process.HasExited) return;
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+        kill?.WaitForExit();
+    });
+
+    private static Result Run(bool wrapInDisplay, string[] args, string? display = null, bool changeDisplay = false, Action<Process>? whileRunning = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Quickchange.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -58,6 +68,7 @@ internal static class ProgramRunner
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("The program did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
