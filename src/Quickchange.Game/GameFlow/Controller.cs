@@ -109,7 +109,8 @@ public sealed class Controller : Behaviour
         Log.Info("Victory");
         var reward = levelController!.Reward;
         uiController!.ShowWinScreen(SaveController.Coins, reward);
-        SaveController.Coins += reward;
+        // A hoard at the top of the counter stays there rather than wrapping round to a debt.
+        SaveController.Coins = (int)Math.Min((long)SaveController.Coins + reward, int.MaxValue);
         Analytics.SendLevelCompleted(SaveController.CurrentLevelIndex, reward);
         SaveController.CurrentLevelIndex += 1;
         Vibrate();

@@ -64,7 +64,7 @@ public sealed class FinishUI : Behaviour, IScreenUI
 
     private void OnCoinArrivedHandler()
     {
-        visibleCoinsCount++;
+        if (visibleCoinsCount < int.MaxValue) visibleCoinsCount++;
         waitingForCoinsToArrive--;
         coinManagerUI.SetAmount(visibleCoinsCount);
         OnCoinArrived?.Invoke();

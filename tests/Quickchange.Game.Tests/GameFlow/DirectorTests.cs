@@ -74,6 +74,24 @@ public class DirectorTests
     }
 
     [Fact]
+    public void A_victory_with_the_counter_near_its_top_keeps_it_full_instead_of_wrapping_round()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct, saved: s => s.SetInt("Coins", int.MaxValue - 10));
+        Assert.True(game.RunUntilLogged("Victory"));
+        Assert.Equal(int.MaxValue, game.Host.Run(() => SaveController.Coins));
+
+        var counter = game.Screens.finishUI.coinManagerUI.coinText;
+        var director = game.Find<Controller>();
+        Assert.True(game.Host.StepUntil(() =>
+        {
+            Assert.DoesNotContain("-", counter.text);
+            return EngineObject.FindObjectOfType<Controller>() != director;
+        }, 3_000));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
+        Assert.Equal(int.MaxValue, game.Host.Run(() => SaveController.Coins));
+    }
+
+    [Fact]
     public void A_defeat_pops_FAIL_vibrates_and_replays_the_same_level_after_its_delay()
     {
         using var game = new GameRig(o => o.Autoplay = AutoplayMode.Wrong);
