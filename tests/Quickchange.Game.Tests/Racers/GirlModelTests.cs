@@ -62,4 +62,21 @@ public class GirlModelTests
         });
         Assert.Equal(again.first, again.Item2);
     }
+
+    [Fact]
+    public void A_model_without_an_animator_still_makes_its_cheer_and_dance_draws()
+    {
+        // The podium's figures and the winner draw from the shared source in turn: a figure that skipped
+        // its draw would change every later one.
+        using var f = new RacerFixture();
+        var draws = new ScriptedRandom().Int(2).Int(1);
+        f.Host.Engine.Random = draws;
+        f.Run(() =>
+        {
+            var model = new GameObject("Fan").AddComponent<GirlModel>();
+            model.StartCheering();
+            model.StartDancing();
+        });
+        Assert.Equal(["i[1,4)", "i[1,3)"], draws.Draws);
+    }
 }

@@ -239,6 +239,28 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_podium_without_a_pose_point_takes_her_to_its_own_place_and_she_still_poses()
+    {
+        using var f = new RacerFixture();
+        var posed = false;
+        var stage = f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(f.Outfit("Gown", TrackType.RED_CARPET, new Vector3(0, 0, 0.05f)), false);
+            f.Runner.OnFinishedFinishPosing += () => posed = true;
+            var box = Podium(Vector3.Zero);
+            box.GetComponent<FinishStage>()!.posePoint = null;
+            box.transform.position = new Vector3(1, 0.05f, 2);
+            return box;
+        });
+        f.Step();
+        f.Run(() => f.Runner.transform.position = new Vector3(0, 0.05f, 0));
+        f.Run(() => f.Runner.TouchFinish(stage));
+        Assert.True(f.Host.StepUntil(() => f.Runner.girlLocomotionState != CATWALK, 300));
+        Assert.True(Vector3.Distance(new Vector3(1, 0.05f, 2), f.Position) <= 0.1f, $"stopped at {f.Position}");
+        Assert.True(f.Host.StepUntil(() => posed, 100));
+    }
+
+    [Fact]
     public void SetLocomotion_applies_to_a_given_model_or_the_current_one_and_stores_any_value()
     {
         using var f = new RacerFixture();
