@@ -53,6 +53,8 @@ public static class GameSetup
             foreach (var warning in content.Warnings) engine.Log.Warning(warning);
             CourseContent.RegisterTexts(engine, content.Course);
         }
+        // Headless runs and screenshots repeat exactly: the order of the track buttons too.
+        if (options.Headless || options.ScreenshotPath is not null) Game.ListShuffle.ThreadSafeRandom.SeedThisThread(engine.Options.Seed);
         new GameObject("Desktop keys").AddComponent<DesktopKeys>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;

@@ -66,6 +66,25 @@ public class GameSetupTests
         Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Headless_runs_repeat_the_order_of_the_track_buttons()
+    {
+        static string ButtonOrder()
+        {
+            using var game = new GameRig(o => o.Level = 10);
+            game.StartRace();
+            game.Host.Step();
+            var buttons = new List<TrackButton>();
+            game.Host.Run(() => TrackButtonRow.Find(buttons));
+            Assert.Equal(5, buttons.Count);
+            return string.Join(' ', buttons.Select(b => b.trackType));
+        }
+
+        var first = ButtonOrder();
+        Assert.Equal(first, ButtonOrder());
+        Assert.Equal(first, ButtonOrder());
+    }
+
     [Theory]
     // saved index: level played, rival's chance, palette (three levels to a palette)
     [InlineData(0, "level played: 0 ", "chance of the right track: 0.3,", "palette: 0 ")]
