@@ -36,6 +36,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             BroadPhaseFilter = new ContactFilter(),
             Gravity = new JVector(0, -9.81f, 0),
+            // The regular solver's order changes from process to process; this one repeats, at no cost we can measure here.
+            SolveMode = SolveMode.Deterministic,
         };
         reporter = new ContactReporter(engine);
         triggers = new TriggerTracker(world, reporter);

@@ -43,8 +43,8 @@ public class HumanFiguresSceneTests
             var v = runner.GetComponent<Rigidbody>()!.velocity;
             if (Vector3.Dot(Vector3.Normalize(v), runner.transform.forward) > 0.9f) facing++;
         }
-        // The figures' physics is not bitwise repeatable from run to run, so the count moves by a few
-        // dozen frames (249 to 283 measured); a figure that did not turn to its way would score far lower.
+        // A figure that did not turn to its way would score far lower; the margin leaves room for tuning
+        // the figures' steering without rewriting this test.
         Assert.True(facing > 220, $"faces its way in {facing} of 360 frames");
         Assert.Equal(HumanAnimRagdollState.RAGDOLL, figures.Single(f => f.name == "Tripper").AppliedState);
         Assert.True(coin.IsCollected); // the runner ran through it
