@@ -40,7 +40,7 @@ public sealed class FigureRig
         var joints = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var path in FigureJoints.All)
         {
-            var t = AnimatorFind(root.transform, path) ?? throw new ArgumentException($"{root.name} has no joint {path}");
+            var t = root.transform.FindPath(path) ?? throw new ArgumentException($"{root.name} has no joint {path}");
             joints.Add(FigureJoints.NameOf(path), t);
         }
         var parts = new Dictionary<string, MeshRenderer>(StringComparer.Ordinal);
@@ -74,16 +74,5 @@ public sealed class FigureRig
     public void SetPartVisible(string partName, bool visible)
     {
         if (parts.TryGetValue(partName, out var r)) r.enabled = visible;
-    }
-
-    private static Transform? AnimatorFind(Transform start, string path)
-    {
-        Transform? t = start;
-        foreach (var name in path.Split('/'))
-        {
-            t = t.Find(name);
-            if (t is null) return null;
-        }
-        return t;
     }
 }

@@ -27,7 +27,7 @@ public sealed class HumanFigureRelay : Behaviour
         human = GetComponent<Human>();
         animator = GetComponent<Animator>();
         foreach (var path in FigureJoints.All)
-            if (AnimatorFind(transform, path) is { } t) joints.Add((t, t.localPosition));
+            if (transform.FindPath(path) is { } t) joints.Add((t, t.localPosition));
         applied = ragdoll?.AppliedState ?? HumanAnimRagdollState.IDLE;
     }
 
@@ -60,16 +60,5 @@ public sealed class HumanFigureRelay : Behaviour
         if (human.straightCollider is { } a) a.enabled = !lying && !sliding;
         if (human.slideCollider is { } b) b.enabled = sliding;
         if (human.swimFallCollider is { } c) c.enabled = lying;
-    }
-
-    private static Transform? AnimatorFind(Transform start, string path)
-    {
-        Transform? t = start;
-        foreach (var name in path.Split('/'))
-        {
-            t = t.Find(name);
-            if (t is null) return null;
-        }
-        return t;
     }
 }

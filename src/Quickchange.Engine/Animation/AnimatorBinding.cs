@@ -183,17 +183,7 @@ internal sealed class AnimatorBinding
     }
 
     /// <summary>The transform at a path of child names ("Hips/Spine"); the empty path is the start itself.</summary>
-    public static Transform? FindPath(Transform start, string path)
-    {
-        if (path.Length == 0) return start;
-        Transform? t = start;
-        foreach (var part in path.Split('/'))
-        {
-            t = t.Find(part);
-            if (t is null) return null;
-        }
-        return t;
-    }
+    public static Transform? FindPath(Transform start, string path) => start.FindPath(path);
 
     private static Component? FindComponent(GameObject go, Type type)
     {

@@ -139,6 +139,27 @@ public class Transform : Component
         return null;
     }
 
+    /// <summary>The descendant at a path of child names ("Hips/Spine/Chest"); the empty path is this transform.</summary>
+    public Transform? FindPath(string path)
+    {
+        if (path.Length == 0) return this;
+        var t = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var name = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (name.SequenceEqual(c.gameObject.name)) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+            start = end + 1;
+        }
+        return t;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parentTransform)

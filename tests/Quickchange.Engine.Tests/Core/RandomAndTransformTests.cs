@@ -83,4 +83,19 @@ public class RandomAndTransformTests
             Assert.True((child.transform.position - new Vector3(5, 0, 0)).Length() < 1e-5f);
         });
     }
+
+    [Theory]
+    [InlineData("", "Root")]
+    [InlineData("Hips", "Hips")]
+    [InlineData("Hips/Spine/Chest", "Chest")]
+    [InlineData("Hips/Chest", null)]
+    [InlineData("Hips/Spine/", null)]
+    public void FindPath_walks_child_names(string path, string? expected)
+    {
+        var root = GameObject.CreateTemplate("Root");
+        var hips = GameObject.CreateTemplate("Hips", root.transform);
+        var spine = GameObject.CreateTemplate("Spine", hips.transform);
+        GameObject.CreateTemplate("Chest", spine.transform);
+        Assert.Equal(expected, root.transform.FindPath(path)?.gameObject.name);
+    }
 }
