@@ -7,6 +7,8 @@ namespace Quickchange.Engine;
 public sealed class EngineLog : IDisposable
 {
     private const int KeptLines = 5000;
+    public const string FileName = "quickchange.log";
+    public const long MaxBytesBeforeNewFile = 1 << 20;
     private readonly Queue<string> lines = new();
     private readonly bool toStandardError;
     private StreamWriter? file;
@@ -18,7 +20,15 @@ public sealed class EngineLog : IDisposable
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            file = new StreamWriter(new FileStream(Path.Combine(dataDirectory, "quickchange.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var path = Path.Combine(dataDirectory, FileName);
+            // Every launch appends; once the file is large, the next launch starts a new one and keeps one older.
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > MaxBytesBeforeNewFile)
+            {
+                try { File.Move(path, path + ".old", overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // then this launch appends once more
+            }
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
