@@ -45,6 +45,17 @@ public sealed class Controller : Behaviour
             Log.Info($"CurrentLevel set from {SaveController.CurrentLevelIndex} to {DebugLevel}");
             SaveController.CurrentLevelIndex = DebugLevel;
         }
+        // The game never saves a negative index or coin count; a damaged or hand-edited save might.
+        if (SaveController.CurrentLevelIndex < 0)
+        {
+            Log.Warning($"Saved level index {SaveController.CurrentLevelIndex} is negative: starting from the first level.");
+            SaveController.CurrentLevelIndex = 0;
+        }
+        if (SaveController.Coins < 0)
+        {
+            Log.Warning($"Saved coins {SaveController.Coins} are negative: starting from none.");
+            SaveController.Coins = 0;
+        }
 
         inputController!.OnFirstTap += OnFirstTapProceeded;
         inputController.OnTapDown += OnTapDown;

@@ -91,6 +91,18 @@ public class DirectorTests
         Assert.Equal(int.MaxValue, game.Host.Run(() => SaveController.Coins));
     }
 
+    [Theory]
+    [InlineData("CurrentLevelIndex", -5, "Saved level index -5 is negative: starting from the first level.")]
+    [InlineData("Coins", -40, "Saved coins -40 are negative: starting from none.")]
+    public void A_negative_saved_value_starts_from_zero_with_one_line(string key, int value, string line)
+    {
+        using var game = new GameRig(saved: s => s.SetInt(key, value));
+
+        Assert.Equal(0, game.Host.Run(() => Store.GetInt(key)));
+        Assert.Equal(1, game.Engine.Log.Count(line));
+        Assert.Equal("LEVEL 1", game.Find<LevelNumberText>().text.text);
+    }
+
     [Fact]
     public void A_defeat_pops_FAIL_vibrates_and_replays_the_same_level_after_its_delay()
     {
