@@ -18,7 +18,7 @@ public class FrameBenchmark
         protected override void Update()
         {
             phase += Time.deltaTime;
-            transform.Rotate(Vector3.UnitY, speed * Time.deltaTime, Space.World);
+            transform.Rotate(Axes.Up, speed * Time.deltaTime, Space.World);
             transform.localPosition = new Vector3(MathF.Sin(phase), 0, transform.localPosition.Z);
         }
     }

@@ -209,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
         var root = mr.transform.root;
         for (var tries = 0; tries < 4; tries++)
         {
-            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f) || hit.collider is not { } c) break;
+            if (!Physics.Raycast(origin, -Axes.Up, out var hit, 20f) || hit.collider is not { } c) break;
             if (!c.isTrigger && c.transform.root != root) return hit.point.Y;
             origin = hit.point - new Vector3(0, 0.01f, 0);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quickchange.Engine;
 using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Window.Tests;
@@ -17,7 +18,7 @@ public sealed class ViewVolumeTests
     public void Sees_what_reaches_into_the_view_and_skips_the_rest(float x, float y, float z, float radius, bool seen)
     {
         var v = new ViewVolume();
-        v.Set(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 1f, 0.1f, 100f);
+        v.Set(Vector3.Zero, Vector3.UnitX, Axes.Up, Vector3.UnitZ, 60f, 1f, 0.1f, 100f);
 
         Assert.Equal(seen, v.Sees(new Vector3(x, y, z), radius));
     }

@@ -75,7 +75,7 @@ public sealed class CourseMeshBuilder
     public CourseMeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int segments = 10, float topRadius = -1f, bool caps = true)
     {
         if (topRadius < 0) topRadius = radius;
-        var top = baseCenter + Vector3.UnitY * height;
+        var top = baseCenter + Axes.Up * height;
         for (var s = 0; s < segments; s++)
         {
             var a0 = MathF.Tau * s / segments;
@@ -86,8 +86,8 @@ public sealed class CourseMeshBuilder
             Quad(baseCenter + d0 * radius, baseCenter + d1 * radius, top + d1 * topRadius, top + d0 * topRadius, mid);
             if (caps)
             {
-                if (topRadius > 0) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, Vector3.UnitY);
-                if (radius > 0) Triangle(baseCenter, baseCenter + d0 * radius, baseCenter + d1 * radius, -Vector3.UnitY);
+                if (topRadius > 0) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, Axes.Up);
+                if (radius > 0) Triangle(baseCenter, baseCenter + d0 * radius, baseCenter + d1 * radius, -Axes.Up);
             }
         }
         return this;
@@ -95,7 +95,7 @@ public sealed class CourseMeshBuilder
 
     public CourseMeshBuilder Cone(Vector3 baseCenter, float radius, float height, int segments = 10)
     {
-        var tip = baseCenter + Vector3.UnitY * height;
+        var tip = baseCenter + Axes.Up * height;
         for (var s = 0; s < segments; s++)
         {
             var a0 = MathF.Tau * s / segments;
@@ -103,8 +103,8 @@ public sealed class CourseMeshBuilder
             var p0 = baseCenter + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
             var p1 = baseCenter + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
             var mid = (p0 + p1) * 0.5f - baseCenter;
-            Triangle(p0, p1, tip, mid + Vector3.UnitY * (radius * radius / MathF.Max(height, 1e-3f)));
-            Triangle(baseCenter, p0, p1, -Vector3.UnitY);
+            Triangle(p0, p1, tip, mid + Axes.Up * (radius * radius / MathF.Max(height, 1e-3f)));
+            Triangle(baseCenter, p0, p1, -Axes.Up);
         }
         return this;
     }
@@ -142,7 +142,7 @@ public sealed class CourseMeshBuilder
             var za = (i % 2 == 0) ? 0 : depth;
             var zb = (i % 2 == 0) ? depth : 0;
             var a = new Vector3(xa, y0, za); var b = new Vector3(xb, y0, zb); var c = new Vector3(xb, y1, zb); var d = new Vector3(xa, y1, za);
-            var n = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, b - a));
+            var n = Vector3.Normalize(Vector3.Cross(Axes.Up, b - a));
             Quad(a, b, c, d, -n);
             Quad(a, b, c, d, n);
         }
@@ -161,7 +161,7 @@ public sealed class CourseMeshBuilder
         return mesh;
     }
 
-    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Axes.Up : Vector3.UnitZ;
 
     private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }

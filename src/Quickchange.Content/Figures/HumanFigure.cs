@@ -81,7 +81,7 @@ public static class HumanFigure
                 var holder = GameObject.CreateTemplate("PonytailShape", head.transform);
                 holder.transform.localPosition = (top + end) / 2 * s;
                 var dir = Vector3.Normalize(top - end);
-                holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), MathF.Acos(Vector3.Dot(Vector3.UnitY, dir)));
+                holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Axes.Up, dir)), MathF.Acos(Vector3.Dot(Axes.Up, dir)));
                 var c = holder.AddComponent<CapsuleCollider>();
                 c.radius = hr * 0.24f * s;
                 c.height = (Vector3.Distance(top, end) + hr * 0.48f) * s;
@@ -161,19 +161,19 @@ public static class HumanFigure
 
         var spine = Limb("Spine", 14f);
         Bone("Spine", new Vector3(0, 0.2f, 0), 0.13f, 0.52f);
-        Ball("Spine", hips, Vector3.UnitY, 30f, 20f);
+        Ball("Spine", hips, Axes.Up, 30f, 20f);
 
         var head = Limb("Head", 5f);
         var skull = rig["Head"].gameObject.AddComponent<SphereCollider>();
         skull.center = new Vector3(0, 0.13f, 0) * s;
         skull.radius = 0.14f * s;
-        Ball("Head", spine, Vector3.UnitY, 40f, 45f);
+        Ball("Head", spine, Axes.Up, 40f, 45f);
 
         foreach (var side in new[] { "Left", "Right" })
         {
             var upper = Limb($"{side}Shoulder", 2f);
             Bone($"{side}Shoulder", new Vector3(0, -0.125f, 0), 0.05f, 0.34f);
-            Ball($"{side}Shoulder", spine, -Vector3.UnitY, 85f, 45f);
+            Ball($"{side}Shoulder", spine, -Axes.Up, 85f, 45f);
             var lower = Limb($"{side}Elbow", 1.5f);
             Bone($"{side}Elbow", new Vector3(0, -0.16f, 0), 0.045f, 0.38f);
             // The hinge counts the turn of the parent limb against this one: positive bends the forearm forward.
@@ -181,7 +181,7 @@ public static class HumanFigure
 
             var thigh = Limb($"{side}Hip", 7f);
             Bone($"{side}Hip", new Vector3(0, -0.19f, 0), 0.07f, 0.52f);
-            Ball($"{side}Hip", hips, -Vector3.UnitY, 70f, 30f);
+            Ball($"{side}Hip", hips, -Axes.Up, 70f, 30f);
             var shin = Limb($"{side}Knee", 4f);
             Bone($"{side}Knee", new Vector3(0, -0.23f, 0.02f), 0.055f, 0.52f);
             Hinge($"{side}Knee", thigh, -140f, 0f);

@@ -189,7 +189,7 @@ public static class GirlOutfits
             {
                 var a = k * MathF.Tau / 5;
                 var tangent = new Vector3(MathF.Cos(angle), 0, -MathF.Sin(angle));
-                b.Sphere(centre + (tangent * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a)) * spread, petal * 0.6f, 6, 4);
+                b.Sphere(centre + (tangent * MathF.Cos(a) + Axes.Up * MathF.Sin(a)) * spread, petal * 0.6f, 6, 4);
             }
         }
         return b;

@@ -159,11 +159,11 @@ public sealed class MeshBuilder
     {
         var half = size / 2f;
         var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center);
-        ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Axes.Up, -Axes.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
             // Two axes across the face, ordered so that u × v = n.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Axes.Up, n));
             var v = Vector3.Cross(n, u);
             var start = positions.Count;
             for (var j = 0; j <= cells; j++)
@@ -199,9 +199,9 @@ public sealed class MeshBuilder
         if (dir.LengthSquared() > 1e-12f)
         {
             dir = Vector3.Normalize(dir);
-            var dot = Vector3.Dot(Vector3.UnitY, dir);
+            var dot = Vector3.Dot(Axes.Up, dir);
             if (dot < -0.9999f) rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-            else if (dot < 0.9999f) rot = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), MathF.Acos(dot));
+            else if (dot < 0.9999f) rot = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Axes.Up, dir)), MathF.Acos(dot));
         }
         return Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(from);
     }

@@ -50,7 +50,7 @@ public sealed class HostCheckRibbon : Behaviour
         {
             var o = new Vector3(0, 0.02f, 0);
             DebugDraw.Line(o, o + Vector3.UnitX, Color.red);
-            DebugDraw.Line(o, o + Vector3.UnitY, Color.green);
+            DebugDraw.Line(o, o + Axes.Up, Color.green);
             DebugDraw.Line(o, o + Vector3.UnitZ, Color.blue);
             DebugDraw.Sphere(transform.position, 0.2f, Color.white);
         }
@@ -77,8 +77,8 @@ public sealed class HostCheckRibbon : Behaviour
             var v = z / maxLength;
             positions.Add(new Vector3(-h, 0, z));
             positions.Add(new Vector3(h, 0, z));
-            normals.Add(Vector3.UnitY);
-            normals.Add(Vector3.UnitY);
+            normals.Add(Axes.Up);
+            normals.Add(Axes.Up);
             uvs.Add(new Vector2(0, v));
             uvs.Add(new Vector2(1, v));
         }

@@ -65,11 +65,11 @@ public static class WorldMeshes
         var uv = new List<Vector2>();
         var tri = new List<int>();
         var half = size / 2f;
-        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Axes.Up, -Axes.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
             // Two axes across the face, ordered so that u × v = n.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Axes.Up, n));
             var v = Vector3.Cross(n, u);
             var start = pos.Count;
             foreach (var (su, sv) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })

@@ -90,7 +90,7 @@ public class Animator : Behaviour
         {
             var root = layers[0].result;
             deltaPosition = Vector3.Transform(root.rootVelocity * dt, transform.rotation);
-            deltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, root.rootTurn * dt * Rotations.Deg2Rad);
+            deltaRotation = Quaternion.CreateFromAxisAngle(Axes.Up, root.rootTurn * dt * Rotations.Deg2Rad);
         }
     }
 

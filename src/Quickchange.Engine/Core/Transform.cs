@@ -83,7 +83,7 @@ public class Transform : Component
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 up => Vector3.Transform(Axes.Up, rotation);
 
     /// <summary>Row-vector matrix (System.Numerics convention): scale, then rotation, then translation, then the parent's.</summary>
     public Matrix4x4 localToWorldMatrix
@@ -130,7 +130,7 @@ public class Transform : Component
         else localRotation = localRot * q;
     }
 
-    public void LookAt(Vector3 worldPoint) => rotation = Rotations.LookRotation(worldPoint - position, Vector3.UnitY);
+    public void LookAt(Vector3 worldPoint) => rotation = Rotations.LookRotation(worldPoint - position, Axes.Up);
 
     public Transform? Find(string childName)
     {

@@ -48,7 +48,7 @@ public static class MathUtil
             else
             {
                 // Opposite directions: turn about any axis perpendicular to a.
-                var axis = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+                var axis = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Axes.Up);
                 dir = Vector3.Transform(na, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI * t));
             }
         }

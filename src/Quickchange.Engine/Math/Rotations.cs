@@ -10,7 +10,7 @@ public static class Rotations
 
     public static Quaternion Euler(float x, float y, float z)
         => Quaternion.Normalize(
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
+            Quaternion.CreateFromAxisAngle(Axes.Up, y * Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad));
 
@@ -24,7 +24,7 @@ public static class Rotations
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(Axes.Up, q);
         var x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
         float y, z;
         if (MathF.Abs(f.Y) < 0.99999f)
@@ -62,7 +62,7 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>Normalised linear interpolation with t clamped to [0, 1].</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Math.Clamp(t, 0f, 1f)));

@@ -13,7 +13,7 @@ namespace Quickchange.Engine;
 public sealed class BallSocketJoint : Joint
 {
     /// <summary>The limb's long axis, in this object's frame.</summary>
-    public Vector3 axis = Vector3.UnitY;
+    public Vector3 axis = Axes.Up;
     public float coneLimit = 45f;
     public float twistLimit = 45f;
 
@@ -25,7 +25,7 @@ public sealed class BallSocketJoint : Joint
     {
         socket = world.CreateConstraint<BallSocket>(body1, body2);
         socket.Initialize(worldAnchor);
-        var worldAxis = Vector3.Normalize(transform.TransformDirection(axis.LengthSquared() > 0 ? axis : Vector3.UnitY));
+        var worldAxis = Vector3.Normalize(transform.TransformDirection(axis.LengthSquared() > 0 ? axis : Axes.Up));
         if (coneLimit < 180f)
         {
             cone = world.CreateConstraint<ConeLimit>(body1, body2);

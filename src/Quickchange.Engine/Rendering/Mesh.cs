@@ -106,7 +106,7 @@ public sealed class Mesh
             n[a] += face; n[b] += face; n[c] += face;
         }
         for (var i = 0; i < n.Length; i++)
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Axes.Up;
         Version++;
     }
 

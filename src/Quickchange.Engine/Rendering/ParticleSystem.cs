@@ -67,8 +67,8 @@ public sealed class ParticleSystem : Behaviour
         for (var i = 0; i < count; i++)
         {
             var dir = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);
-            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
-            dir = Vector3.Normalize(Vector3.Normalize(dir) + Vector3.UnitY * upwardBias);
+            if (dir.LengthSquared() < 1e-4f) dir = Axes.Up;
+            dir = Vector3.Normalize(Vector3.Normalize(dir) + Axes.Up * upwardBias);
             positions[i] = origin;
             velocities[i] = dir * speed * (1f + (Next() * 2 - 1) * speedSpread);
             ages[i] = 0;

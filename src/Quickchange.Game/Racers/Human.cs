@@ -119,7 +119,7 @@ public sealed class Human : Behaviour
         var next = forward + (wanted - forward) * s;
         // Exactly opposite headings blended half way cancel out: keep the heading rather than snap.
         if (next.LengthSquared() < 1e-10f) return;
-        transform.rotation = Rotations.LookRotation(next, Vector3.UnitY);
+        transform.rotation = Rotations.LookRotation(next, Axes.Up);
     }
 
     private void Request(HumanAnimRagdollState state)

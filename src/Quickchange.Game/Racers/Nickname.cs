@@ -20,7 +20,7 @@ public sealed class Nickname : Behaviour
         if (cam is null) cam = Camera.main;
         if (cam is null) return;
         transform.LookAt(cam.transform.position);
-        transform.Rotate(System.Numerics.Vector3.UnitY, 180f, Space.Self);
+        transform.Rotate(Axes.Up, 180f, Space.Self);
     }
 
     /// <summary>Shows a name drawn from the "Nicknames" text resource, one name per line.</summary>

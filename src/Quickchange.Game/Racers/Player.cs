@@ -197,7 +197,7 @@ public class Player : Behaviour
             var distance = v.Length();
             if (distance <= PoseDistance || distance > previous) break;
             previous = distance;
-            transform.rotation = Rotations.LookRotation(v, Vector3.UnitY);
+            transform.rotation = Rotations.LookRotation(v, Axes.Up);
             yield return null;
         }
 
@@ -212,7 +212,7 @@ public class Player : Behaviour
             {
                 var p = transform.position;
                 var c = cam!.position;
-                var facing = Rotations.LookRotation(new Vector3(c.X - p.X, 0f, c.Z - p.Z), Vector3.UnitY);
+                var facing = Rotations.LookRotation(new Vector3(c.X - p.X, 0f, c.Z - p.Z), Axes.Up);
                 transform.rotation = Rotations.Lerp(transform.rotation, facing, f);
             }
             yield return null;

@@ -39,7 +39,7 @@ public sealed class Coin : CollidableObject
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        transform.Rotate(Vector3.UnitY, rotationSpeed * dt, Space.World);
+        transform.Rotate(Axes.Up, rotationSpeed * dt, Space.World);
         if (!IsCollected) return;
         if (transform.childCount == 0)
         {

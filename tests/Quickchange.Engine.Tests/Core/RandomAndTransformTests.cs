@@ -55,10 +55,10 @@ public class RandomAndTransformTests
     [Fact]
     public void LookRotation_points_forward_along_the_direction()
     {
-        var q = Rotations.LookRotation(new Vector3(3, 0, -3), Vector3.UnitY);
+        var q = Rotations.LookRotation(new Vector3(3, 0, -3), Axes.Up);
         var f = Vector3.Transform(Vector3.UnitZ, q);
         Assert.Equal(Vector3.Normalize(new Vector3(3, 0, -3)).X, f.X, 4);
-        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, q).Y, 4);
+        Assert.Equal(1f, Vector3.Transform(Axes.Up, q).Y, 4);
     }
 
     [Fact]

@@ -200,7 +200,7 @@ public class BodyAttachmentTests
         t.Step(10);
         var probe = t.Run(() =>
         {
-            Quickchange.Engine.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit);
+            Quickchange.Engine.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Axes.Up), out var hit);
             return hit;
         });
         Assert.Equal("Lid", probe.collider.name);

@@ -99,7 +99,7 @@ public class HumanRagdollFigureTests
         var moved = figure.transform.position - start;
         Assert.InRange(moved.X, 3.5f, 4.2f);
         Assert.InRange(MathF.Abs(moved.Y), 0f, 0.05f);
-        Assert.True(Vector3.Dot(figure.transform.up, Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(figure.transform.up, Axes.Up) > 0.999f);
         Assert.True(Vector3.Dot(figure.transform.forward, Vector3.UnitX) > 0.99f);
         Assert.Equal("Run", figure.GetComponent<Animator>()!.GetCurrentStateName());
     }
