@@ -34,7 +34,8 @@ public sealed class CoinUI : Behaviour
         // The test uses the previous pass's t: the last pass is the first past 1, which lands exactly on target.
         while (t <= 1f)
         {
-            t = 1f - (endTime - Time.time) / duration;
+            // A flight without time (or a negative one, whose t would only fall) lands in its first pass.
+            t = duration > 0f ? 1f - (endTime - Time.time) / duration : 2f;
             var s = coinScale?.Evaluate(t) ?? 1f;
             transform.localScale = new Vector3(s, s, s);
             transform.position = MathUtil.Slerp(startPos, targetPos, t);

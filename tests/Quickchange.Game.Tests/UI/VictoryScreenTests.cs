@@ -126,4 +126,27 @@ public class VictoryScreenTests
         Assert.Equal(1, flight.Count("all"));
         Assert.Equal("all", flight.Events[^1].What);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_coin_flight_without_time_lands_on_the_target_at_once(float duration)
+    {
+        using var host = new HeadlessHost();
+        var target = new Vector3(300, 900, 0);
+        var arrived = 0;
+        var coin = host.Run(() =>
+        {
+            var c = new GameObject("Coin").AddComponent<CoinUI>();
+            c.transform.position = new Vector3(800, 200, 0);
+            c.coinScale = AnimationCurve.Linear(0, 0.5f, 1, 2);
+            c.OnArrived += () => arrived++;
+            c.Launch(0f, target, duration);
+            return c;
+        });
+        host.Step(5);
+        Assert.Equal(1, arrived);
+        Assert.True(Vector3.Distance(target, coin.transform.position) < 0.01f, "the coin rests on its target");
+        Assert.Equal(new Vector3(2f), coin.transform.localScale);
+    }
 }
