@@ -38,7 +38,8 @@ public sealed class CoinUI : Behaviour
             t = duration > 0f ? 1f - (endTime - Time.time) / duration : 2f;
             var s = coinScale?.Evaluate(t) ?? 1f;
             transform.localScale = new Vector3(s, s, s);
-            transform.position = MathUtil.Slerp(startPos, targetPos, t);
+            // Past the end the arc is clamped to the target; placing it directly keeps float noise off the landing spot.
+            transform.position = t >= 1f ? targetPos : MathUtil.Slerp(startPos, targetPos, t);
             yield return null;
         }
         GetComponent<AudioSource>()?.Play();

@@ -128,9 +128,10 @@ public class VictoryScreenTests
     }
 
     [Theory]
+    [InlineData(1f)]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void A_coin_flight_without_time_lands_on_the_target_at_once(float duration)
+    public void A_coin_lands_exactly_on_its_target_also_with_no_flight_time(float duration)
     {
         using var host = new HeadlessHost();
         var target = new Vector3(300, 900, 0);
@@ -144,9 +145,9 @@ public class VictoryScreenTests
             c.Launch(0f, target, duration);
             return c;
         });
-        host.Step(5);
+        host.StepSeconds(MathF.Max(duration, 0f) + 0.1f);
         Assert.Equal(1, arrived);
-        Assert.True(Vector3.Distance(target, coin.transform.position) < 0.01f, "the coin rests on its target");
+        Assert.Equal(target, coin.transform.position);
         Assert.Equal(new Vector3(2f), coin.transform.localScale);
     }
 }
