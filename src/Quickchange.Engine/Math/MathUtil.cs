@@ -33,6 +33,9 @@ public static class MathUtil
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = Clamp01(t);
+        // The ends are exact: a flight that ends lands on its target, not a rounding error away.
+        if (t <= 0f) return a;
+        if (t >= 1f) return b;
         var la = a.Length();
         var lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);

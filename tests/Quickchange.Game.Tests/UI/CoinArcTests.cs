@@ -27,4 +27,13 @@ public class CoinArcTests
         var p = MathUtil.Slerp(from, to, t);
         Assert.True(Vector3.Distance(expected, p) < 1e-3f, $"expected {expected}, got {p}");
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void The_end_of_the_path_is_the_target_exactly(float t)
+    {
+        var to = new Vector3(37.3f, 911.7f, 0);
+        Assert.Equal(to, MathUtil.Slerp(new Vector3(1000.1f, 3.3f, 0), to, t));
+    }
 }
