@@ -37,6 +37,8 @@ public static class Time
 
     public static float time => T.time;
     public static float deltaTime => T.inFixedStep ? T.fixedDeltaTime : T.deltaTime;
+    /// <summary>The frame's duration even inside a physics step or a contact report (where deltaTime is the fixed step).</summary>
+    public static float frameDeltaTime => T.deltaTime;
     public static float unscaledDeltaTime => T.unscaledDeltaTime;
     public static float unscaledTime => T.unscaledTime;
     public static float realtimeSinceStartup => T.unscaledTime;

@@ -32,7 +32,7 @@ public sealed class CameraController : Behaviour
         while (t < 1f);
     }
 
-    private static float FrameDuration => Quickchange.Engine.Engine.Current.Time.deltaTime;
+    private static float FrameDuration => Time.frameDeltaTime;
 
     protected override void LateUpdate()
     {
