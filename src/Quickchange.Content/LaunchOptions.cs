@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     public bool DeleteSaves { get; set; }
     public bool Dev { get; set; }
+    /// <summary>Every log line on standard error, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
     public bool ShowPointer { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -14,7 +14,7 @@ internal sealed class DesktopVibrator(EngineLog log) : IVibrator
     public void Vibrate(long milliseconds)
     {
         Calls++;
-        log.Info($"Vibrate {milliseconds} ms");
+        log.Debug($"Vibrate {milliseconds} ms");
         var seconds = Math.Clamp(milliseconds / 1000.0, 0.05, MaxShakeSeconds);
         shakeLength = seconds;
         shakeUntil = now + seconds;

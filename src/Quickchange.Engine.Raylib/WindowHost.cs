@@ -73,6 +73,7 @@ public sealed class WindowHost
             engine.Log.Error("The window could not be opened.");
             return 1;
         }
+        engine.Log.WriteStartLine(GraphicsDriver.Describe(), $"{GetScreenWidth()} x {GetScreenHeight()}");
         try
         {
             SetWindowMinSize(MinimumSize, MinimumSize);

@@ -22,6 +22,11 @@ public static class Program
     {
         var cli = new CommandLine();
         cli.Root.SetAction(parsed => Execute(cli, parsed));
+        if (cli.MissingValue(args) is { } missing)
+        {
+            Console.Error.WriteLine($"{missing} (see --help)");
+            return Failed;
+        }
         var result = cli.Root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -82,6 +87,8 @@ public static class Program
         {
             DataDirectory = options.DataDirectory,
             LogToStandardError = true,
+            StandardErrorLevel = options.Verbose || options.Dev ? LogLevel.Debug : LogLevel.Warning,
+            LogStartLineFromWindow = !options.Headless,
             Scenes = scenes,
             // Headless runs and screenshots repeat exactly; play shuffles differently each launch.
             Seed = options.Headless || options.ScreenshotPath is not null ? 1 : Environment.TickCount,

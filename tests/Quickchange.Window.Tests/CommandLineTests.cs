@@ -28,29 +28,88 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--no-such-option")]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "many")]
-    [InlineData("--races", "0")]
-    [InlineData("--frame-time", "0")]
-    [InlineData("--frame-time", "1.5")]
-    [InlineData("--width", "99")]
-    [InlineData("--height", "100000")]
-    [InlineData("--level", "-1")]
-    [InlineData("--describe-level", "-3")]
-    [InlineData("--autoplay", "sometimes")]
-    [InlineData("--scene", "Nowhere")]
-    [InlineData("--headless", "--screenshot", "shot.png")]
-    [InlineData("--screenshot-frame", "5")]
-    [InlineData("--content", "/no/such/folder")]
-    public void Bad_options_exit_non_zero_with_one_line(params string[] args)
+    [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "many")]
+    [InlineData("--frames", "--frames", "99999999999")]
+    [InlineData("--races", "--races", "0")]
+    [InlineData("--frame-time", "--frame-time", "0")]
+    [InlineData("--frame-time", "--frame-time", "1e-30")]
+    [InlineData("--frame-time", "--frame-time", "1e39")]
+    [InlineData("--frame-time", "--frame-time", "NaN")]
+    [InlineData("--frame-time", "--frame-time", "1.5")]
+    [InlineData("--width", "--width", "99")]
+    [InlineData("--height", "--height", "100000")]
+    [InlineData("--level", "--level", "-1")]
+    [InlineData("--level", "--level", "3000000000")]
+    [InlineData("--describe-level", "--describe-level", "-3")]
+    [InlineData("--screenshot-frame", "--screenshot", "shot.png", "--screenshot-frame", "100001")]
+    [InlineData("--autoplay", "--autoplay", "sometimes")]
+    [InlineData("--scene", "--scene", "Nowhere")]
+    [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot-frame", "--screenshot-frame", "5")]
+    [InlineData("--content", "--content", "/no/such/folder")]
+    // An option that needs a value never takes the next option as its value.
+    [InlineData("--autoplay", "--autoplay", "--headless")]
+    [InlineData("--frames", "--frames", "--headless")]
+    [InlineData("--data-dir", "--data-dir", "--headless")]
+    [InlineData("--screenshot", "--screenshot", "--dev")]
+    public void Bad_options_exit_non_zero_with_one_plain_line_naming_the_option(string named, params string[] args)
     {
         using var dir = new TempFolder();
 
         var run = ProgramRunner.Run([.. args, "--headless", "--frames", "1", "--data-dir", dir.Path]);
 
         Assert.NotEqual(0, run.ExitCode);
-        Assert.Single(run.ErrorLines);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void An_option_left_without_its_value_at_the_end_of_the_line_says_so()
+    {
+        var run = ProgramRunner.Run("--headless", "--autoplay");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--autoplay needs a value", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--level", "-1")]
+    [InlineData("--frame-time", "-.5")]
+    public void A_negative_number_is_read_as_the_value_and_then_range_checked(string option, string value)
+    {
+        var run = ProgramRunner.Run(option, value, "--headless", "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"{option} must be from", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("shot.jpg", "must end in .png")]
+    [InlineData("missing/shot.png", "does not exist")]
+    [InlineData("a-folder.png", "is a folder")]
+    public void A_screenshot_path_that_cannot_take_the_picture_is_refused_before_the_run(string path, string reason)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("a-folder.png"));
+
+        // The check comes first, so no window (and no display) is needed to hear about it.
+        var run = ProgramRunner.RunWithDisplayVariable(null, "--screenshot", dir.File(path), "--data-dir", dir.File("data"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(reason, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir.File("data")), "the run started");
+    }
+
+    [LinuxFact]
+    public void A_screenshot_folder_that_takes_no_files_is_refused_before_the_run()
+    {
+        var run = ProgramRunner.RunWithDisplayVariable(null, "--screenshot", "/proc/shot.png", "--data-dir", "/proc/no-data");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot be written", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
     }
 }

@@ -7,7 +7,7 @@ public sealed class WindowTests
     public void Screenshot_has_the_asked_size_and_shows_the_plus_x_cube_on_the_right()
     {
         using var dir = new TempFolder();
-        var png = dir.File("shots/host-check.png");
+        var png = dir.File("host-check.png");
 
         var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--width", "300", "--height", "500",
             "--screenshot", png, "--screenshot-frame", "10", "--data-dir", dir.Path, "--mute");

@@ -9,6 +9,12 @@ public sealed class EngineOptions
     /// <summary>Write log lines to standard error as well.</summary>
     public bool LogToStandardError { get; set; }
 
+    /// <summary>The least level of the lines copied to standard error.</summary>
+    public LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>The window host names the graphics driver in the log's start line, once its window is open.</summary>
+    public bool LogStartLineFromWindow { get; set; }
+
     public SceneCatalogue Scenes { get; set; } = new();
 
     public int Seed { get; set; }
@@ -29,7 +35,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Log = new EngineLog(Options.DataDirectory, Options.LogToStandardError);
+        Log = new EngineLog(Options.DataDirectory, Options.LogToStandardError, Options.StandardErrorLevel, Options.LogStartLineFromWindow);
         Store = new KeyValueStore(Options.DataDirectory, Log);
         Random = new XorShiftRandom(Options.Seed);
         Screen = new ScreenState { width = Options.ScreenWidth, height = Options.ScreenHeight };

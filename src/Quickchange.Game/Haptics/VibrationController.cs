@@ -26,6 +26,6 @@ public sealed class VibrationController : Behaviour
         if (!vibr.forceAwakeController && now < sleepTill) return;
         sleepTill = now + vibr.millisecondsSleepAndroid / 1000f;
         Quickchange.Engine.Engine.Current.Vibrator.Vibrate(vibr.milliseconds);
-        Log.Info(vibr.name);
+        Log.Debug(vibr.name);
     }
 }

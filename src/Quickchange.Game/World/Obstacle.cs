@@ -8,8 +8,8 @@ public sealed class Obstacle : CollidableObject
     protected override void Start()
     {
         base.Start();
-        OnTriggeredEnter += other => Log.Info("Enter " + other.gameObject);
-        OnTriggeredExit += other => Log.Info("Exit " + other.gameObject);
-        OnTriggeredStay += other => Log.Info("Stay " + other.gameObject);
+        OnTriggeredEnter += other => Log.Debug("Enter " + other.gameObject);
+        OnTriggeredExit += other => Log.Debug("Exit " + other.gameObject);
+        OnTriggeredStay += other => Log.Debug("Stay " + other.gameObject);
     }
 }
