@@ -16,6 +16,33 @@ public sealed class CommandLineTests
         Assert.True(File.Exists(dir.File("quickchange.log")), "quickchange.log is missing");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Standard_error_shows_info_and_debug_lines_only_when_verbose_while_the_file_keeps_them_all(bool verbose)
+    {
+        using var dir = new TempFolder();
+        string[] args = ["--headless", "--autoplay", "correct", "--races", "1", "--data-dir", dir.Path];
+
+        var run = ProgramRunner.Run(verbose ? [.. args, "--verbose"] : args);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal(verbose, run.ErrorLines.Contains("Victory"));
+        Assert.Equal(verbose, run.ErrorLines.Any(l => l.StartsWith("Vibration", StringComparison.Ordinal)));
+        var file = File.ReadAllLines(dir.File("quickchange.log"));
+        Assert.Contains(file, l => l.EndsWith(" INFO Victory", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.Contains(" DEBUG Vibration", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Version_prints_the_version_alone()
+    {
+        var run = ProgramRunner.Run("--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", run.StandardOutput.Trim());
+    }
+
     [LinuxFact]
     public void A_terminate_signal_ends_the_run_as_cleanly_as_ctrl_c()
     {
