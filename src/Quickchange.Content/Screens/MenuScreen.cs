@@ -26,6 +26,8 @@ internal static class MenuScreen
         level.gameObject.AddComponent<LevelNumberText>().text = level;
 
         Tutorial(panel.transform);
+        Label("Version", panel.transform, Anchor.BottomLeft, new Vector2(28, 20), new Vector2(400, 48), "v" + GameVersion.Text, 34,
+            Ink.WithAlpha(0.6f), outline: 0, alignment: TextAlignment.LowerLeft);
 
         var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Glass);
         var soundSettings = sound.gameObject.AddComponent<SoundSettings>();

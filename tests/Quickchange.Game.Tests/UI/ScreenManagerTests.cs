@@ -113,4 +113,17 @@ public class ScreenManagerTests
         f.Tap(f.UI.gameUI.restartButton);
         Assert.Equal(1, f.Restarts);
     }
+
+    [Fact]
+    public void The_menu_shows_the_game_version_small_in_a_corner_without_taking_taps()
+    {
+        using var f = new ScreensFixture().Init();
+
+        var label = f.Host.Run(() => ((Component)f.UI.menuUI).GetComponentsInChildren<Text>().Single(t => t.text.StartsWith('v')));
+
+        Assert.Matches(@"^v\d+\.\d+\.\d+$", label.text);
+        Assert.True(label.isActiveAndEnabled);
+        Assert.False(label.raycastTarget);
+        Assert.True(label.fontSize < 50, $"the version is drawn at {label.fontSize}");
+    }
 }
