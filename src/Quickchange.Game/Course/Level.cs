@@ -77,6 +77,7 @@ public sealed partial class Level : Behaviour
         rival.OnEnteredFinishStage += () =>
         {
             raceDecided = true;
+            enemy.Won();
             OnEnteredFinishStage?.Invoke(true);
             player.SetLocomotion(Player.GirlLocomotionState.IDLE);
             // Inside a booth her held stride would carry her on through it.

@@ -32,7 +32,7 @@ public class Enemy : Behaviour
     public TrackType lastChoosenTrack;
 
     private readonly List<TrackType> candidates = new();
-    private bool lost;
+    private bool raceOver;
     private readonly List<TrackType> wrongTypes = new();
 
     /// <summary>Seeds the shared random source with the saved level index: every later draw follows from it.</summary>
@@ -52,8 +52,8 @@ public class Enemy : Behaviour
     /// </summary>
     public void DecideTheTrack(TrackType correctType, bool breakTheDelay)
     {
-        // A rival who has lost stays out of the race, even if she still leaves a booth.
-        if (lost) return;
+        // A rival whose race is over stays out of it, even if she still leaves a booth.
+        if (raceOver) return;
         if (breakTheDelay) StopAllCoroutines();
         lastChoosenTrack = TrackType.NONE;
         correctTypeDecideTheTrack = correctType;
@@ -88,10 +88,20 @@ public class Enemy : Behaviour
         DecideTheTrack(correctTypeDecideTheTrack, false);
     }
 
+    /// <summary>
+    /// She reached the podium first: no more picks. A reconsideration still pending would draw from the shared
+    /// random source during her walk to the pose and lay a track over the podium, so it is dropped.
+    /// </summary>
+    public void Won()
+    {
+        raceOver = true;
+        StopAllCoroutines();
+    }
+
     /// <summary>The player reached the podium first: no more picks, and the rival stands idle.</summary>
     public void Lost()
     {
-        lost = true;
+        raceOver = true;
         StopAllCoroutines();
         if (player is not null) player.SetLocomotion(Player.GirlLocomotionState.IDLE);
         enabled = false;

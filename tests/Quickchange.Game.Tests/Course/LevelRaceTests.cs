@@ -215,6 +215,58 @@ public class LevelRaceTests
         Assert.Equal(["True player RUN", "after: player IDLE"], seen);
     }
 
+    /// <summary>The engine's generator, counting the draws made through it.</summary>
+    private sealed class CountingRandom : IRandomSource
+    {
+        private readonly XorShiftRandom inner = new();
+
+        public int Draws { get; private set; }
+
+        public void InitState(int seed) => inner.InitState(seed);
+
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            Draws++;
+            return inner.Range(minInclusive, maxExclusive);
+        }
+
+        public float Range(float minInclusive, float maxInclusive)
+        {
+            Draws++;
+            return inner.Range(minInclusive, maxInclusive);
+        }
+    }
+
+    [Fact]
+    public void A_rival_first_at_the_podium_drops_her_pending_reconsideration_and_lays_nothing_over_it()
+    {
+        var random = new CountingRandom();
+        using var f = new LevelFixture(random: random).Init(chance: 0f, delay: 1f);
+        var picks = new List<TrackType>();
+        f.Run(() => f.Level.Enemy!.OnSelectedTrack += picks.Add);
+        f.SetZ(f.Rival, 55f);   // the last section: booths at 10, 30 and 50, the podium at 70
+        f.Run(() =>
+        {
+            f.Level.OnFirstTap();
+            // A right type no track has: every pick is wrong, so a reconsideration is due a second later.
+            f.Level.Enemy!.DecideTheTrack(TrackType.NONE, true);
+        });
+        Assert.Single(picks);
+        var laid = f.Run(() => f.Level.LastRivalTrack);
+
+        f.Run(() => f.Rival.TouchFinish(GameObject.FindObjectOfType<FinishStage>()!.GetComponent<Collider>()!));
+        var drawsAtTheTouch = random.Draws;
+        f.Step(240);   // her walk to the pose and well past the reconsideration's moment
+
+        Assert.Single(picks);
+        Assert.Equal(drawsAtTheTouch, random.Draws);
+        f.Run(() =>
+        {
+            Assert.Same(laid, f.Level.LastRivalTrack);
+            foreach (var roll in GameObject.FindObjectsOfType<Roll>()) Assert.True(roll.length >= 0, $"a carpet of length {roll.length}");
+        });
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
