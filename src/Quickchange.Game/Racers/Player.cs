@@ -207,7 +207,8 @@ public class Player : Behaviour
         var cam = Camera.main?.transform;
         while (f < 1f)
         {
-            f += Time.deltaTime * lookAtCameraSpeed;
+            // The turn may begin inside the podium contact, where deltaTime is the physics step: it follows the frames.
+            f += Time.frameDeltaTime * lookAtCameraSpeed;
             if (cam.Exists())
             {
                 var p = transform.position;

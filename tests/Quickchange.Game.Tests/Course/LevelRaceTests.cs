@@ -237,6 +237,31 @@ public class LevelRaceTests
         }
     }
 
+    [Theory]
+    // One second of turning in steps of the frame, then the frame that sees it done.
+    [InlineData(0.25f, 4)]
+    [InlineData(0.1f, 10)]
+    public void The_winners_turn_to_the_camera_lasts_one_second_of_frames_even_when_it_begins_inside_the_podium_contact(float frameTime, int framesAfterTheContact)
+    {
+        using var f = new LevelFixture(frameTime: frameTime).Init();
+        var touched = -1;
+        var posed = -1;
+        f.Run(() =>
+        {
+            f.Level.OnFirstTap();
+            f.Player.OnEnteredFinishStage += () => touched = Time.frameCount;
+            f.Player.OnFinishedFinishPosing += () => posed = Time.frameCount;
+        });
+        // She meets the podium standing on its pose point, so the turn's first step runs inside the physics contact.
+        f.SetZ(f.Player, 69.5f);
+        f.Run(() => GameObject.FindObjectOfType<FinishStage>()!.posePoint!.position = f.Player.transform.position);
+
+        f.Step(30);
+
+        Assert.True(touched > 0, "the podium was not touched");
+        Assert.Equal(framesAfterTheContact, posed - touched);
+    }
+
     [Fact]
     public void A_rival_first_at_the_podium_drops_her_pending_reconsideration_and_lays_nothing_over_it()
     {
