@@ -26,6 +26,17 @@ public sealed class Controller : Behaviour
 
     private Level? Level => levelController?.currentLevel;
 
+    // The erase comes before any scene start: the sound and vibration toggles read their flags in theirs, and
+    // would otherwise apply the old saves' flags to the first race.
+    protected override void Awake()
+    {
+        if (DeleteSaves)
+        {
+            SaveController.DeleteSaves();
+            DeleteSaves = false;
+        }
+    }
+
     protected override void Start()
     {
         levelController = FindObjectOfType<LevelController>();
@@ -34,11 +45,6 @@ public sealed class Controller : Behaviour
         vibrationController = FindObjectOfType<VibrationController>();
         player = FindObjectOfType<Player>();
 
-        if (DeleteSaves)
-        {
-            SaveController.DeleteSaves();
-            DeleteSaves = false;
-        }
         if (UseDebug)
         {
             Log.Info(UsingDebugLine);

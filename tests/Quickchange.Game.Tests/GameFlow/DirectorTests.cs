@@ -183,6 +183,22 @@ public class DirectorTests
     }
 
     [Fact]
+    public void Erasing_the_saves_comes_before_the_toggles_read_their_flags()
+    {
+        using var game = new GameRig(o => o.DeleteSaves = true, saved: s =>
+        {
+            s.SetInt(SaveController.SoundKey, 0);
+            s.SetInt(SaveController.VibrationKey, 0);
+        });
+
+        Assert.Equal(1f, game.Host.Run(() => AudioListener.volume));
+        Assert.True(game.Find<VibrationController>().isActive);
+        var sound = game.Find<SoundSettings>();
+        Assert.Same(sound.soundOn, game.Host.Run(() => ((Image)sound.GetComponent<Button>()!.image!).sprite));
+        Assert.True(game.Host.Run(() => SaveController.Sound && SaveController.Vibration));
+    }
+
+    [Fact]
     public void Erasing_the_saves_happens_at_every_load()
     {
         using var game = new GameRig(o =>
