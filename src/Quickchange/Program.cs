@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var cli = new CommandLine();
         cli.Root.SetAction(parsed => Execute(cli, parsed));
         if (cli.MissingValue(args) is { } missing)
