@@ -62,6 +62,19 @@ public sealed class WindowTests
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void A_window_runs_log_begins_with_the_version_system_runtime_renderer_and_window_size()
+    {
+        using var dir = new TempFolder();
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "5", "--width", "300", "--height", "500", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var first = File.ReadLines(dir.File("quickchange.log")).First();
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} INFO Quickchange \d+\.\d+\.\d+ on .+, \.NET \d+\.\d+\.\d+, GL renderer: .+, window: 300 x 500$", first);
+        Assert.DoesNotContain("GL renderer: none", first, StringComparison.Ordinal);
+    }
+
     [LinuxFact]
     public void Without_a_reachable_display_a_window_run_stops_with_one_line_instead_of_crashing()
     {

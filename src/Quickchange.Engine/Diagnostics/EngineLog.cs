@@ -132,10 +132,10 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>A file line: local time to the millisecond, the level, the message.</summary>
-    public string Stamp(LogLevel level, string message) =>
+    private string Stamp(LogLevel level, string message) =>
         $"{clock().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {LevelName(level)} {message}";
 
-    public static string LevelName(LogLevel level) => level switch
+    private static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Debug => "DEBUG",
         LogLevel.Info => "INFO",
