@@ -29,12 +29,12 @@ internal static class MenuScreen
 
         Tutorial(panel.transform);
 
-        var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Glass);
+        var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Control);
         var soundSettings = sound.gameObject.AddComponent<SoundSettings>();
         soundSettings.soundOn = ScreenSprites.SoundOn;
         soundSettings.soundOff = ScreenSprites.SoundOff;
 
-        var vibration = RoundButton("Vibration", panel.transform, Anchor.TopRight, new Vector2(-40, -220), 140, ScreenSprites.VibrationOn, Glass);
+        var vibration = RoundButton("Vibration", panel.transform, Anchor.TopRight, new Vector2(-40, -220), 140, ScreenSprites.VibrationOn, Control);
         var vibrationSettings = vibration.gameObject.AddComponent<VibrationSettings>();
         vibrationSettings.vibrOn = ScreenSprites.VibrationOn;
         vibrationSettings.vibrOff = ScreenSprites.VibrationOff;
