@@ -25,6 +25,7 @@ public static partial class MainScene
         var camera = BuildCamera();
         BuildLight();
         var ui = ScreensFactory.Build(scene, options);
+        SceneFade.Ensure();
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
         NameLabels.Attach(player);
