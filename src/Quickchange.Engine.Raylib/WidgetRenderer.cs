@@ -192,9 +192,11 @@ internal sealed class WidgetRenderer : IDisposable
             var degrees = -turn * Rotations.Rad2Deg;
             if (outline.A > 0 && ow > 0.2f)
             {
-                for (var k = 0; k < 8; k++)
+                // Copies around a circle no more than two pixels apart, so a thick outline keeps round corners.
+                var copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * ow / 2f / 4f) * 4, 8, 32);
+                for (var k = 0; k < copies; k++)
                 {
-                    var a = k * MathF.PI / 4f;
+                    var a = k * MathF.Tau / copies;
                     Write(font, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, degrees, px, spacing, outline);
                 }
             }

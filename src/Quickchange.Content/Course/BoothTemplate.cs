@@ -18,13 +18,17 @@ public static class BoothTemplate
     public const float Width = 1.9f;
     public const float Height = 2.2f;
 
-    private static readonly Lazy<Mesh> ArchMesh = new(() => new CourseMeshBuilder()
-        .Box(new Vector3(-Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
-        .Box(new Vector3(Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
+    // The arch is three pieces, so that only the piece between the follow camera and the runner fades.
+    private static readonly Lazy<Mesh> LeftPostMesh = new(() => Post(-1));
+    private static readonly Lazy<Mesh> RightPostMesh = new(() => Post(1));
+    private static readonly Lazy<Mesh> BeamMesh = new(() => new CourseMeshBuilder()
         .Box(new Vector3(0, Height + 0.1f, 0), new Vector3(Width + 0.3f, 0.2f, 0.6f))
-        .Cylinder(new Vector3(-Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
-        .Cylinder(new Vector3(Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
-        .Build("Booth arch"));
+        .Build("Booth beam"));
+
+    private static Mesh Post(int side) => new CourseMeshBuilder()
+        .Box(new Vector3(side * Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
+        .Cylinder(new Vector3(side * Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .Build(side < 0 ? "Booth left post" : "Booth right post");
 
     private static readonly Lazy<Mesh> RoofMesh = new(() => new CourseMeshBuilder()
         .Blob(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 4, 10)
@@ -64,6 +68,8 @@ public static class BoothTemplate
     /// <summary>The puff effect the booths clone at the swap.</summary>
     public static ParticleSystem PuffTemplate => Puff.Value;
 
+    private static void FadesForCamera(MeshRenderer part) => part.gameObject.AddComponent<FadeWhenInTheWay>();
+
     public static Bubble Create()
     {
         var root = GameObject.CreateTemplate("Booth");
@@ -80,10 +86,13 @@ public static class BoothTemplate
         innerBox.size = new Vector3(Width - 0.1f, 2f, InnerHalfLength * 2f);
         bubble.bubbleTrigger0 = inner.AddComponent<BubbleTrigger0>();
 
-        CourseMeshes.Part(root.transform, "Arch", ArchMesh.Value, Frame);
-        CourseMeshes.Part(root.transform, "Roof", RoofMesh.Value, Roof);
+        FadesForCamera(CourseMeshes.Part(root.transform, "Left post", LeftPostMesh.Value, Frame));
+        FadesForCamera(CourseMeshes.Part(root.transform, "Right post", RightPostMesh.Value, Frame));
+        FadesForCamera(CourseMeshes.Part(root.transform, "Beam", BeamMesh.Value, Frame));
+        FadesForCamera(CourseMeshes.Part(root.transform, "Roof", RoofMesh.Value, Roof));
         var curtain = CourseMeshes.Part(root.transform, "Curtain", CurtainMesh.Value, CurtainCloth);
         curtain.gameObject.AddComponent<Curtain>();
+        FadesForCamera(curtain);
         bubble.curtain = curtain.transform;
         bubble.curtainMeshRenderer = curtain;
         bubble.clothesMaterial = CurtainCloth;

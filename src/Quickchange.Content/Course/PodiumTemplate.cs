@@ -35,15 +35,40 @@ public static class PodiumTemplate
         var b = new CourseMeshBuilder();
         b.Box(new Vector3(-2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
         b.Box(new Vector3(2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
-        for (var k = 0; k <= 16; k++)
-        {
-            // The arc over the stage, in short overlapping pieces.
-            var a = MathF.PI * k / 16f;
-            b.Box(new Vector3(-MathF.Cos(a) * 2.6f, 3.4f + MathF.Sin(a) * 1.1f, 2.9f), new Vector3(0.5f, 0.3f, 0.3f));
-        }
+        Arch(b, new Vector3(0, 3.4f, 2.9f), 2.6f, 1.1f, 0.42f, 0.3f, 28);
         for (var k = 0; k < 4; k++) b.Box(new Vector3(-1.5f + k * 1f, 0.7f + (k % 2) * 0.1f, 3.4f), new Vector3(0.8f, 0.5f + (k % 2) * 0.2f, 0.8f)); // pedestals
         return b.Build("Backdrop");
     });
+
+    /// <summary>
+    /// A smooth half-ellipse over the stage from one post top to the other: a band of the given thickness
+    /// and depth swept along the curve in <paramref name="segments"/> pieces that share their ends.
+    /// </summary>
+    private static void Arch(CourseMeshBuilder b, Vector3 centre, float halfWidth, float rise, float thickness, float depth, int segments)
+    {
+        Vector3 Point(float a) => centre + new Vector3(-MathF.Cos(a) * halfWidth, MathF.Sin(a) * rise, 0);
+        Vector3 Outward(float a) => Vector3.Normalize(new Vector3(-MathF.Cos(a) * rise, MathF.Sin(a) * halfWidth, 0));
+        var zHalf = new Vector3(0, 0, depth * 0.5f);
+        for (var k = 0; k < segments; k++)
+        {
+            var a0 = MathF.PI * k / segments;
+            var a1 = MathF.PI * (k + 1) / segments;
+            var (p0, p1) = (Point(a0), Point(a1));
+            var (n0, n1) = (Outward(a0) * thickness * 0.5f, Outward(a1) * thickness * 0.5f);
+            var mid = Outward((a0 + a1) * 0.5f);
+            // Outer and inner faces, then front and back.
+            Quad(b, p0 + n0 - zHalf, p1 + n1 - zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, mid);
+            Quad(b, p0 - n0 - zHalf, p1 - n1 - zHalf, p1 - n1 + zHalf, p0 - n0 + zHalf, -mid);
+            Quad(b, p0 - n0 - zHalf, p1 - n1 - zHalf, p1 + n1 - zHalf, p0 + n0 - zHalf, -Vector3.UnitZ);
+            Quad(b, p0 - n0 + zHalf, p1 - n1 + zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, Vector3.UnitZ);
+        }
+    }
+
+    private static void Quad(CourseMeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Vector3 outward)
+    {
+        b.Triangle(a, c, d, outward);
+        b.Triangle(a, d, e, outward);
+    }
 
     private static readonly Lazy<Mesh> Star = new(() =>
     {

@@ -16,7 +16,7 @@ public static partial class MainScene
     public static readonly Vector3 CameraAngles = new(25f, -55f, 0f);
 
     /// <summary>After the finish: back and up, so the podium between the lanes and the dancing winner fill the view.</summary>
-    public static readonly Vector3 PodiumOffset = new(5.4f, 4.6f, -4.2f);
+    public static readonly Vector3 PodiumOffset = new(2.75f, 2.45f, -1.95f);
 
     public static void Build(Scene scene, LaunchOptions options)
     {
@@ -25,6 +25,7 @@ public static partial class MainScene
         var camera = BuildCamera();
         BuildLight();
         var ui = ScreensFactory.Build(scene, options);
+        SceneFade.Ensure();
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
         NameLabels.Attach(player);

@@ -40,8 +40,11 @@ internal static class FinishScreen
         DropShadow(panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, 10);
         var pill = Picture("Coin counter", panel, Anchor.Top, new Vector2(0, -110), size, ScreenSprites.Pill, Glass);
         var icon = Picture("Counter coin", pill.transform, Anchor.Left, new Vector2(14, 0), new Vector2(CoinSize, CoinSize), ScreenSprites.Coin, Color.white);
+        // The flying coins become children of the counter; the counter sits on a layer below the amount, so
+        // the number stays readable over the coins while they land.
+        var flight = Stretch("Coin flight", pill.transform);
         var text = Label("Amount", pill.transform, Anchor.Left, new Vector2(136, 0), new Vector2(240, 110), "0", 80, outline: 7, alignment: TextAlignment.MiddleLeft);
-        var counter = pill.gameObject.AddComponent<CoinManagerUI>();
+        var counter = flight.gameObject.AddComponent<CoinManagerUI>();
         counter.coinUI = icon.gameObject.AddComponent<CoinUI>();
         counter.coinText = text;
         return counter;

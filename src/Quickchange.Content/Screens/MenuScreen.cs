@@ -14,14 +14,16 @@ internal static class MenuScreen
         var menu = panel.gameObject.AddComponent<MenuUI>();
         menu.popUpUI = ScreensFactory.PopUps(panel.transform, 160, Ink);
 
-        // The name on two lines, each with its own soft shadow.
-        TitleLine(panel.transform, "Quick", new Vector2(-40, -300), Color.white);
-        TitleLine(panel.transform, "change", new Vector2(60, -500), Gold);
-        Picture("Sparkle", panel.transform, Anchor.Top, new Vector2(300, -250), new Vector2(80, 80), ScreenSprites.Sparkle, Color.white);
-        Picture("Sparkle small", panel.transform, Anchor.Top, new Vector2(-330, -560), new Vector2(56, 56), ScreenSprites.Sparkle, Gold);
+        // The name on two lines at the top, each with its own soft shadow. The follow camera shows the
+        // runner's head from about a seventh of the screen's height down, whatever the window's shape, so
+        // the name keeps to the band above it, beside the toggles.
+        TitleLine(panel.transform, "Quick", new Vector2(-170, -40), Color.white);
+        TitleLine(panel.transform, "change", new Vector2(-100, -150), Gold);
+        Picture("Sparkle", panel.transform, Anchor.Top, new Vector2(150, -70), new Vector2(64, 64), ScreenSprites.Sparkle, Color.white);
+        Picture("Sparkle small", panel.transform, Anchor.Top, new Vector2(-440, -215), new Vector2(44, 44), ScreenSprites.Sparkle, Gold);
 
-        DropShadow(panel.transform, Anchor.Top, new Vector2(0, -790), new Vector2(420, 120), ScreenSprites.Pill, 10);
-        var pill = Picture("Level pill", panel.transform, Anchor.Top, new Vector2(0, -790), new Vector2(420, 120), ScreenSprites.Pill, Color.white);
+        DropShadow(panel.transform, Anchor.Center, new Vector2(0, -40), new Vector2(420, 120), ScreenSprites.Pill, 10);
+        var pill = Picture("Level pill", panel.transform, Anchor.Center, new Vector2(0, -40), new Vector2(420, 120), ScreenSprites.Pill, Color.white);
         var level = Label("Level", pill.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "LEVEL 1", 68, Violet, outline: 0);
         level.gameObject.AddComponent<LevelNumberText>().text = level;
 
@@ -29,12 +31,12 @@ internal static class MenuScreen
         Label("Version", panel.transform, Anchor.BottomLeft, new Vector2(28, 20), new Vector2(400, 48), "v" + GameVersion.Text, 34,
             Ink.WithAlpha(0.6f), outline: 0, alignment: TextAlignment.LowerLeft);
 
-        var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Glass);
+        var sound = RoundButton("Sound", panel.transform, Anchor.TopRight, new Vector2(-40, -50), 140, ScreenSprites.SoundOn, Control);
         var soundSettings = sound.gameObject.AddComponent<SoundSettings>();
         soundSettings.soundOn = ScreenSprites.SoundOn;
         soundSettings.soundOff = ScreenSprites.SoundOff;
 
-        var vibration = RoundButton("Vibration", panel.transform, Anchor.TopRight, new Vector2(-40, -220), 140, ScreenSprites.VibrationOn, Glass);
+        var vibration = RoundButton("Vibration", panel.transform, Anchor.TopRight, new Vector2(-40, -220), 140, ScreenSprites.VibrationOn, Control);
         var vibrationSettings = vibration.gameObject.AddComponent<VibrationSettings>();
         vibrationSettings.vibrOn = ScreenSprites.VibrationOn;
         vibrationSettings.vibrOff = ScreenSprites.VibrationOff;
@@ -43,8 +45,8 @@ internal static class MenuScreen
 
     private static void TitleLine(Transform panel, string text, Vector2 position, Color color)
     {
-        Label(text + " shadow", panel, Anchor.Top, position + new Vector2(0, -14), new Vector2(900, 230), text, 210, Shadow, outline: 0);
-        Label(text, panel, Anchor.Top, position, new Vector2(900, 230), text, 210, color, outline: 12);
+        Label(text + " shadow", panel, Anchor.Top, position + new Vector2(0, -10), new Vector2(640, 130), text, 128, Shadow, outline: 0);
+        Label(text, panel, Anchor.Top, position, new Vector2(640, 130), text, 128, color, outline: 9);
     }
 
     /// <summary>A hand that taps over a gently pulsing "Tap to start", both driven by one looping clip.</summary>

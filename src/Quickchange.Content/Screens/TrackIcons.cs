@@ -15,14 +15,17 @@ public static class TrackIcons
 
     private static readonly Lazy<Dictionary<TrackType, Sprite>> sprites = new(PaintAll);
 
-    /// <summary>The background colour of each surface's button.</summary>
+    /// <summary>
+    /// The background colour of each surface's button. The hues stand at least 45° apart on the colour
+    /// wheel (orange 28°, green 117°, teal 184°, blue 228°, crimson 338°), so no two buttons read alike.
+    /// </summary>
     public static Color ColorOf(TrackType type) => type switch
     {
-        TrackType.RUNNING_TRACK => Color.FromHex(0xE8643C),
-        TrackType.SWIMMING_POOL => Color.FromHex(0x1FB1D9),
+        TrackType.RUNNING_TRACK => Color.FromHex(0xF28A24),
+        TrackType.SWIMMING_POOL => Color.FromHex(0x17B5C4),
         TrackType.GRASS => Color.FromHex(0x4DB548),
-        TrackType.RED_CARPET => Color.FromHex(0xD42351),
-        TrackType.ICE => Color.FromHex(0x5C9DEB),
+        TrackType.RED_CARPET => Color.FromHex(0xD9246A),
+        TrackType.ICE => Color.FromHex(0x5B7FF0),
         _ => Color.FromHex(0x8A8FA3),
     };
 
@@ -51,7 +54,7 @@ public static class TrackIcons
             TrackType.RUNNING_TRACK => Shoe(),
             TrackType.SWIMMING_POOL => (Waves(), null),
             TrackType.GRASS => (Grass(), null),
-            TrackType.RED_CARPET => Carpet(),
+            TrackType.RED_CARPET => (Star(), null),
             TrackType.ICE => (Snowflake(), null),
             _ => (Circle(new Vector2(80, 80), 30), null),
         };
@@ -96,21 +99,19 @@ public static class TrackIcons
         return Union([.. blades]);
     }
 
-    private static (Func<Vector2, float>, Func<Vector2, float>?) Carpet()
+    // The red carpet's star: five rounded points.
+    private static Func<Vector2, float> Star()
     {
-        var centre = new Vector2(50, 82);
-        var shape = Union(
-            Circle(centre, 34),
-            RoundedRect(new(50, 48), new(136, 80), 6),
-            Segment(new(140, 54), new(150, 54), 2.4f),
-            Segment(new(140, 64), new(150, 64), 2.4f),
-            Segment(new(140, 74), new(150, 74), 2.4f));
-        var cuts = Union(
-            Subtract(Ring(centre, 20, 6), RoundedRect(new(50, 40), new(90, 82), 0)),
-            Subtract(Ring(centre, 10, 5), RoundedRect(new(10, 82), new(50, 120), 0)),
-            Segment(new(88, 55), new(130, 55), 2f),
-            Segment(new(88, 73), new(130, 73), 2f));
-        return (shape, cuts);
+        var c = new Vector2(80, 78);
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? 60f : 25f;
+            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        var star = Polygon(points);
+        return p => star(p) - 4f;
     }
 
     private static Func<Vector2, float> Snowflake()

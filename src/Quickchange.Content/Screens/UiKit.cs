@@ -17,6 +17,8 @@ internal static class UiKit
     public static readonly Color Gold = Color.FromHex(0xFFC83D);
     public static readonly Color Shadow = new(0.08f, 0.04f, 0.2f, 0.28f);
     public static readonly Color Glass = new(0.12f, 0.08f, 0.3f, 0.38f);
+    /// <summary>The round control buttons' disc: nearly opaque, so sky, trees and track behind it never change how a toggle reads.</summary>
+    public static readonly Color Control = new(0.2f, 0.16f, 0.42f, 0.86f);
 
     public static RectTransform Rect(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size)
         => Widgets.CreateRect(name, parent, anchor, position, size);

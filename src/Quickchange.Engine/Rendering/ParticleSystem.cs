@@ -48,7 +48,8 @@ public sealed class ParticleSystem : Behaviour
 
     public bool isPlaying => AliveCount > 0 || loop;
 
-    protected override void Start()
+    // Awake, not Start: a burst made during the physics steps (a booth's swap) shows in that same frame.
+    protected override void Awake()
     {
         if (playOnAwake) Play();
     }

@@ -91,7 +91,15 @@ public sealed class LevelController : Behaviour
         JustRestart(delay);
     }
 
-    public void JustRestart(float delay) => Invoke(nameof(JustRestartWithDelayed), delay);
+    public void JustRestart(float delay)
+    {
+        var due = Time.time + delay;
+        RestartDueAt = RestartDueAt is { } earlier ? MathF.Min(earlier, due) : due;
+        Invoke(nameof(JustRestartWithDelayed), delay);
+    }
+
+    /// <summary>The game time of the earliest reload scheduled, if any: the screens fade out towards it.</summary>
+    public float? RestartDueAt { get; private set; }
 
     private void JustRestartWithDelayed() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
 }

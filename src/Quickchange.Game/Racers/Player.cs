@@ -158,10 +158,25 @@ public class Player : Behaviour
         Follow(clone);
         if (forceRun) clone.SetForceRun();
         SetLocomotion(girlLocomotionState, clone);
-        if (!first) Destroy(girlModel!.gameObject);
+        if (!first)
+        {
+            HideUntilRemoved(girlModel!);
+            Destroy(girlModel!.gameObject);
+        }
         girlModel = clone;
         if (first) OnChangedGirlModel?.Invoke();
     }
+
+    // The replaced model lives on until the end of the frame, but is not drawn beside the new one: the swap
+    // shows one outfit on every frame, inside the booth's puff.
+    private void HideUntilRemoved(GirlModel old)
+    {
+        old.GetComponentsInChildren(hiddenRenderers);
+        foreach (var r in hiddenRenderers) r.enabled = false;
+        hiddenRenderers.Clear();
+    }
+
+    private readonly List<MeshRenderer> hiddenRenderers = new();
 
     // The replaced model still animates until the end of the frame: only the newest one moves the runner.
     private void Follow(GirlModel model)
