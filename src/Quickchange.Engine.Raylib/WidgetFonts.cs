@@ -61,7 +61,9 @@ internal sealed class WidgetFonts : IDisposable
 
     private Font Load(string path, int size, int[]? codepoints)
     {
-        if (File.Exists(path))
+        // The native loader trusts the file's offsets: a damaged font is refused before it reaches it.
+        var damage = FontFile.Check(path);
+        if (damage is null)
         {
             var font = codepoints is null ? LoadFontEx(path, size, null!, 0) : LoadFontEx(path, size, codepoints, codepoints.Length);
             if (IsFontValid(font) && font.Texture.Id != 0)
@@ -74,7 +76,7 @@ internal sealed class WidgetFonts : IDisposable
                 return font;
             }
         }
-        problem ??= $"Font {path} is missing or unreadable: texts use the built-in font.";
+        problem ??= $"fonts/{damage ?? $"{Path.GetFileName(path)}: the font could not be loaded"}; texts use the built-in font";
         return GetFontDefault();
     }
 
