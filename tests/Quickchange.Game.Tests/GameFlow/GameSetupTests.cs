@@ -55,7 +55,7 @@ public class GameSetupTests
         Assert.NotEmpty(GameSetup.ContentFor(options).Palettes);
         using var engine = new Quickchange.Engine.Engine();
         GameSetup.Install(engine, options);
-        Assert.Single(engine.Log.Lines, l => l.StartsWith("palettes.json:", StringComparison.Ordinal));
+        Assert.Single(engine.Log.Lines, l => l.StartsWith("palettes.json line 1: ", StringComparison.Ordinal));
     }
 
     [Fact]
