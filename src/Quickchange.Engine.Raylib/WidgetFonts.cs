@@ -5,8 +5,8 @@ namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// The bundled fonts, regular and bold, each as a small atlas for body text and a large one for headings, so
-/// "FAIL" at 200 reference units stays crisp. A missing or unreadable file falls back to the built-in font and
-/// is reported once in the log.
+/// "FAIL" at 200 reference units stays crisp. A missing, unreadable or damaged file (checked before the native
+/// loader sees it) falls back to the built-in font and is reported once in the log.
 /// </summary>
 internal sealed class WidgetFonts : IDisposable
 {
@@ -55,7 +55,8 @@ internal sealed class WidgetFonts : IDisposable
     public void ReportOnce(Engine engine)
     {
         if (problem is null) return;
-        engine.Log.Warning(problem);
+        // The content check may have reported the same font already.
+        if (!engine.Log.Contains(problem)) engine.Log.Warning(problem);
         problem = null;
     }
 

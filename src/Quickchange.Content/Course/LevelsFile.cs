@@ -90,15 +90,19 @@ public sealed class LevelsFile
             if (m >= list.Count) r.Problem(root["minRepeatedLevelIndex"]!, "", $"minRepeatedLevelIndex is {m}; it must be below the number of levels ({list.Count})");
         }
         var total = 0.0;
+        var coins = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var level = ReadLevel(list[i], i, r);
             if (level is null) continue;
             file.levels.Add(level);
             total += level.FinishZ;
+            coins += level.CoinCount;
         }
         if (total > ContentLimits.MaxTotalCourseLength)
             r.Problem(root["levels"]!, "", $"the courses add up to {ContentReader.Format(total)} units; all levels together may have at most {ContentReader.Format(ContentLimits.MaxTotalCourseLength)}");
+        if (coins > ContentLimits.MaxTotalCoins)
+            r.Problem(root["levels"]!, "", $"the levels have {coins:N0} coins in all; together they may have at most {ContentLimits.MaxTotalCoins:N0}");
         return file;
     }
 

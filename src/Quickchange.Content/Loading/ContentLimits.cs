@@ -2,8 +2,8 @@ namespace Quickchange.Content;
 
 /// <summary>
 /// The limits on authored content, each with its reason, checked before anything is built. They leave wide
-/// room over the shipped files (noted per limit) and keep loading within a fraction of a second and a few
-/// tens of megabytes however the files are written. docs/content.md lists them for authors.
+/// room over the shipped files (noted per limit) and keep loading within about a second and 150 MB however
+/// the files are written (measured at the limits: 0.8 s and 140 MB, against 0.4 s and 66 MB for the shipped files). docs/content.md lists them for authors.
 /// </summary>
 public static class ContentLimits
 {
@@ -47,8 +47,11 @@ public static class ContentLimits
     /// <summary>Longest course, start to podium (shipped: 169): scenery is built along all of it, for every level.</summary>
     public const float MaxCourseLength = 3000f;
 
-    /// <summary>Most course length over all levels together (shipped: 1,900): bounds the scenery built at start.</summary>
-    public const float MaxTotalCourseLength = 60000f;
+    /// <summary>
+    /// Most course length over all levels together (shipped: 1,858). The scenery of every level is built at
+    /// start, about 5 KB a unit: this cap keeps it near 60 MB.
+    /// </summary>
+    public const float MaxTotalCourseLength = 12000f;
 
     /// <summary>Most coin rows in a level (shipped: 7).</summary>
     public const int MaxCoinRows = 100;
@@ -56,8 +59,11 @@ public static class ContentLimits
     /// <summary>Most coins in one row (shipped: 6).</summary>
     public const int MaxCoinsPerRow = 100;
 
-    /// <summary>Most coins in a level (shipped: 40): each coin is an object with a trigger.</summary>
-    public const int MaxCoinsPerLevel = 1000;
+    /// <summary>Most coins in a level (shipped: 40).</summary>
+    public const int MaxCoinsPerLevel = 500;
+
+    /// <summary>Most coins over all levels together (shipped: 455): each is built at start, an object with a trigger of about 3.5 KB.</summary>
+    public const int MaxTotalCoins = 5000;
 
     /// <summary>Closest coin spacing in a row (shipped: 1.5): a coin is one unit wide, so closer coins overlap.</summary>
     public const float MinCoinSpacing = 1f;

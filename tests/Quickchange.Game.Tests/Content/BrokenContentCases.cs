@@ -43,7 +43,8 @@ public static class BrokenContentCases
         ["levels: levels an object"] = new("levels.json", Text("""{ "format": 1, "minRepeatedLevelIndex": 0, "levels": {} }"""), "levels.json line 1: levels must be a list [ ] of levels, not an object { }"),
         ["levels: no levels"] = new("levels.json", Text("""{ "format": 1, "minRepeatedLevelIndex": 0, "levels": [] }"""), "levels.json line 1: levels has 0 levels; it must have 1 to 200"),
         ["levels: too many levels"] = new("levels.json", Text(ManyLevels(201, 12, 22, 1)), "levels.json line 1: levels has 201 levels; it must have 1 to 200"),
-        ["levels: too much course in all"] = new("levels.json", Text(ManyLevels(200, 12, 500, 5)), "levels.json line 1: the courses add up to 502,400 units; all levels together may have at most 60,000", SchemaRejects: false),
+        ["levels: too much course in all"] = new("levels.json", Text(ManyLevels(200, 12, 500, 5)), "levels.json line 1: the courses add up to 502,400 units; all levels together may have at most 12,000", SchemaRejects: false),
+        ["levels: too many coins in all"] = new("levels.json", Text(ManyLevels(11, 12, 20, 5, "{ \"z\": 0, \"count\": 100, \"spacing\": 1 }", 5)), "levels.json line 1: the levels have 5,500 coins in all; together they may have at most 5,000", SchemaRejects: false),
         ["levels: a null level"] = new("levels.json", Replace("\"levels\": [", "\"levels\": [null,"), "levels.json line 5: level 0: a level must be an object { }, not null"),
 
         // levels.json: a level
@@ -87,7 +88,7 @@ public static class BrokenContentCases
         ["level: coins null"] = new("levels.json", s => ReplaceBetween(s, "\"coins\": ", "\n    },", "null"), "levels.json line 12: level \"First steps\": coins is null"),
         ["level: coins an object"] = new("levels.json", s => ReplaceBetween(s, "\"coins\": ", "\n    },", "{}"), "levels.json line 12: level \"First steps\": coins must be a list [ ] of coin rows, not an object { }"),
         ["level: 101 coin rows"] = new("levels.json", Replace(Row0, string.Join(", ", Enumerable.Repeat("{ \"z\": 4 }", 98))), "levels.json line 12: level \"First steps\": coins has 101 coin rows; it must have 0 to 100"),
-        ["level: 1,100 coins"] = new("levels.json", Replace(Row0, string.Join(", ", Enumerable.Repeat("{ \"z\": 4, \"count\": 40 }", 28))), "levels.json line 12: level \"First steps\": the level has 1,135 coins; it may have at most 1,000", SchemaRejects: false),
+        ["level: 1,100 coins"] = new("levels.json", Replace(Row0, string.Join(", ", Enumerable.Repeat("{ \"z\": 4, \"count\": 40 }", 28))), "levels.json line 12: level \"First steps\": the level has 1,135 coins; it may have at most 500", SchemaRejects: false),
 
         // levels.json: a coin row
         ["coins: a null row"] = new("levels.json", Replace(Row0, "null"), "levels.json line 13: level \"First steps\", coins[0]: a coin row must be an object { }, not null"),
@@ -197,9 +198,9 @@ public static class BrokenContentCases
         return bytes;
     }
 
-    private static string ManyLevels(int count, float start, float spacing, int sections) =>
+    private static string ManyLevels(int count, float start, float spacing, int sections, string row = "", int rows = 0) =>
         "{ \"format\": 1, \"minRepeatedLevelIndex\": 0, \"levels\": [" +
-        string.Join(",", Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"L{i}\", \"startDistanceToFirstBubble\": {start}, \"distanceBetweenBubbles\": {spacing}, \"trackTypes\": [{string.Join(",", Enumerable.Repeat("\"GRASS\"", sections))}] }}")) +
+        string.Join(",", Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"L{i}\", \"startDistanceToFirstBubble\": {start}, \"distanceBetweenBubbles\": {spacing}, \"trackTypes\": [{string.Join(",", Enumerable.Repeat("\"GRASS\"", sections))}], \"coins\": [{string.Join(",", Enumerable.Repeat(row, rows))}] }}")) +
         "] }";
 
     private static byte[] ReplaceBetween(byte[] shipped, string from, string to, string replace)
