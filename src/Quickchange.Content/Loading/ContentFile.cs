@@ -20,6 +20,8 @@ public static class ContentFile
                 return null;
             }
             var info = new FileInfo(path);
+            // A link is judged by what it leads to (a link's own size says nothing about a device behind it).
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
             if (!info.Exists)
             {
                 problem = $"{name}: not found in {Path.GetDirectoryName(path)}";

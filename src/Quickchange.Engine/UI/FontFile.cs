@@ -28,6 +28,8 @@ public static class FontFile
         try
         {
             var info = new FileInfo(path);
+            // A link is judged by what it leads to (a link's own size says nothing about a device behind it).
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
             if (Directory.Exists(path)) problem = $"{name}: is a folder, not a font file";
             else if (!info.Exists) problem = $"{name}: not found in {Path.GetDirectoryName(path)}";
             // Pipes and devices report no size, and are never opened.

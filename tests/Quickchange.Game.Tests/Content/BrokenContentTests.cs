@@ -94,6 +94,22 @@ public partial class BrokenContentTests
         Assert.EndsWith($"(and {problems.Count - 1} more: run with --check-content to list them)", launch, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_pipe_or_a_device_in_place_of_a_file_is_refused_without_being_opened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new ContentFolder();
+        File.Delete(folder.PathOf("levels.json"));
+        // Opening a pipe with no writer would wait for ever.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.PathOf("levels.json")])) mkfifo.WaitForExit();
+        File.Delete(folder.PathOf("outfits.json"));
+        File.CreateSymbolicLink(folder.PathOf("outfits.json"), "/dev/zero");
+
+        var problems = new List<string>();
+        Assert.Null(GameContent.Load(folder.Directory, problems));
+        Assert.Equal(["levels.json: is empty (or not a regular file)", "outfits.json: is empty (or not a regular file)"], problems);
+    }
+
     internal static ContentFolder Break(BrokenContentCase c)
     {
         var folder = new ContentFolder();
