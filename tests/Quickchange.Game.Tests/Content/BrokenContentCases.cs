@@ -187,6 +187,21 @@ public static class BrokenContentCases
         ["levels: comments and a trailing comma"] = new("levels.json", Replace("\"format\": 1,", "// the layout\n  \"format\": 1,"), ""),
     };
 
+    /// <summary>Files right at their limits, which both the game and the schemas accept.</summary>
+    public static readonly IReadOnlyDictionary<string, BrokenContentCase> AtTheLimits = new Dictionary<string, BrokenContentCase>
+    {
+        ["levels: spacing at its cap"] = new("levels.json", Replace(Spacing0, "\"distanceBetweenBubbles\": 500,"), ""),
+        ["levels: start just past its floor"] = new("levels.json", Replace(Start0 + "\n      " + Spacing0, "\"startDistanceToFirstBubble\": 2.001, \"distanceBetweenBubbles\": 24,"), ""),
+        ["levels: a name of 40 characters"] = new("levels.json", Replace(Level0, $"\"name\": \"{new string('n', 40)}\","), ""),
+        ["levels: 50 sections and a row of 100 coins"] = new("levels.json", s => Replace(Row0, "{ \"z\": 0, \"count\": 100, \"spacing\": 1 }")(Replace(Types0, "\"trackTypes\": [" + string.Join(", ", Enumerable.Repeat("\"ICE\"", 50)) + "]")(s)!), ""),
+        ["levels: a coin on the podium"] = new("levels.json", Replace(Row0, "{ \"z\": 72 }"), ""),
+        ["levels: one level"] = new("levels.json", Text("""{ "format": 1, "minRepeatedLevelIndex": 0, "levels": [ { "name": "Only", "trackTypes": ["GRASS"] } ] }"""), ""),
+        ["palettes: 64 palettes"] = new("palettes.json", Text("{ \"format\": 1, \"palettes\": [" + string.Join(",", Enumerable.Range(0, 64).Select(i => $"{{ \"name\": \"P{i}\", \"roadColor\": \"#000000\", \"backgroundColor\": \"#FFFFFF\" }}")) + "] }"), ""),
+        ["names: a name of 20 characters"] = new("nicknames.txt", Text("Maya\n" + new string('x', 20)), ""),
+    };
+
+    public static TheoryData<string> AtTheLimitsNames() => [.. AtTheLimits.Keys];
+
     public static TheoryData<string> Names() => [.. All.Keys];
 
     public static TheoryData<string> AcceptedNames() => [.. Accepted.Keys];

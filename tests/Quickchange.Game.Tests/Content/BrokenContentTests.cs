@@ -59,6 +59,16 @@ public partial class BrokenContentTests
         Assert.Equal(shipped.ToString(), output.ToString());
     }
 
+    [Theory]
+    [MemberData(nameof(BrokenContentCases.AtTheLimitsNames), MemberType = typeof(BrokenContentCases))]
+    public void A_file_at_its_limits_loads(string name)
+    {
+        using var folder = Break(BrokenContentCases.AtTheLimits[name]);
+        var errors = new StringWriter();
+        Assert.Equal(0, GameSetup.CheckContent(folder.Options(), new StringWriter(), errors));
+        Assert.Equal("", errors.ToString());
+    }
+
     [Fact]
     public void Fallback_names_and_palettes_are_the_built_in_ones()
     {

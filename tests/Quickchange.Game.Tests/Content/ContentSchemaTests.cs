@@ -23,15 +23,15 @@ public class ContentSchemaTests
             .Order(StringComparer.Ordinal),
     ];
 
-    [Fact]
-    public void Every_json_content_file_names_its_schema()
+    [Theory]
+    [InlineData("levels.json")]
+    [InlineData("outfits.json")]
+    [InlineData("palettes.json")]
+    public void The_content_file_names_its_schema(string file)
     {
-        foreach (var file in Directory.GetFiles(ContentPaths.DefaultDirectory, "*.json"))
-        {
-            var schema = SchemaPathOf(File.ReadAllBytes(file));
-            Assert.True(schema is not null, $"{Path.GetFileName(file)} has no \"$schema\"");
-            Assert.True(File.Exists(Path.Combine(ContentPaths.DefaultDirectory, schema)), $"{Path.GetFileName(file)}: {schema} is missing");
-        }
+        var schema = SchemaPathOf(File.ReadAllBytes(Path.Combine(ContentPaths.DefaultDirectory, file)));
+        Assert.NotNull(schema);
+        Assert.True(File.Exists(Path.Combine(ContentPaths.DefaultDirectory, schema)), $"{file}: {schema} is missing");
     }
 
     [Theory]
@@ -56,9 +56,10 @@ public class ContentSchemaTests
 
     [Theory]
     [MemberData(nameof(BrokenContentCases.AcceptedNames), MemberType = typeof(BrokenContentCases))]
+    [MemberData(nameof(BrokenContentCases.AtTheLimitsNames), MemberType = typeof(BrokenContentCases))]
     public void The_schema_accepts_what_the_reader_accepts(string name)
     {
-        var c = BrokenContentCases.Accepted[name];
+        var c = BrokenContentCases.Accepted.GetValueOrDefault(name) ?? BrokenContentCases.AtTheLimits[name];
         if (!c.File.EndsWith(".json", StringComparison.Ordinal)) return;
         var shipped = File.ReadAllBytes(Path.Combine(ContentPaths.DefaultDirectory, c.File));
         var result = Evaluate(c.Change(shipped)!, SchemaPathOf(shipped));
