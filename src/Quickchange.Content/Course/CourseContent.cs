@@ -67,9 +67,6 @@ public static class CourseContent
         return new CourseData { Levels = levels, Nicknames = nicknames, NicknamesProblem = nicknamesProblem };
     }
 
-    /// <summary>The first problem of the content, or null when it is sound; with outfits, their limits are checked too.</summary>
-    public static string? Check(CourseData data, CourseOutfits? outfits) => Problems(data, outfits).FirstOrDefault();
-
     /// <summary>Every problem between the levels and the outfits, one line each (the file itself was checked as it was read).</summary>
     public static List<string> Problems(CourseData data, CourseOutfits? outfits)
     {

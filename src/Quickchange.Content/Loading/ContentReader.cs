@@ -103,9 +103,8 @@ public sealed class ContentReader(string file)
     }
 
     /// <summary>A text of 1 to <paramref name="maxLength"/> characters without line breaks or control characters.</summary>
-    public string? Text(ContentValue obj, string key, string where, int maxLength, string? fallback = null)
+    public string? Text(ContentValue obj, string key, string where, int maxLength)
     {
-        if (obj[key] is null && fallback is not null) return fallback;
         var v = Required(obj, key, where, $"a text of 1 to {maxLength} characters");
         return v is null ? null : TextValue(v, key, where, maxLength);
     }
