@@ -71,8 +71,8 @@ public sealed class LevelsFile
         }
         var reader = new ContentReader(FileName);
         var file = Read(root, reader);
-        problems.AddRange(reader.Problems);
-        return reader.Problems.Count == 0 ? file : null;
+        reader.ReportTo(problems);
+        return reader.Failed ? null : file;
     }
 
     private static LevelsFile? Read(ContentValue root, ContentReader r)
@@ -110,7 +110,7 @@ public sealed class LevelsFile
     {
         var where = $"level {index}";
         if (!r.IsObject(v, where, "a level")) return null;
-        var before = r.Problems.Count;
+        var before = r.Count;
         var name = r.Text(v, "name", where, ContentLimits.MaxNameLength);
         if (name is not null) where = $"level \"{name}\"";
         r.OnlyKeys(v, where, LevelKeys);
@@ -124,7 +124,7 @@ public sealed class LevelsFile
             for (var i = 0; i < types.Count; i++)
                 if (r.Choice(types[i], $"{where}, trackTypes[{i}]", "surface", SurfaceNames) is { } t) entry.trackTypes.Add(Enum.Parse<TrackType>(t));
         }
-        if (r.Problems.Count > before) return null;
+        if (r.Count > before) return null;
 
         var length = entry.FinishZ;
         if (length > ContentLimits.MaxCourseLength)
@@ -145,18 +145,18 @@ public sealed class LevelsFile
         }
         if (coins > ContentLimits.MaxCoinsPerLevel)
             r.Problem(v["coins"]!, where, $"the level has {coins:N0} coins; it may have at most {ContentLimits.MaxCoinsPerLevel:N0}");
-        return r.Problems.Count > before ? null : entry;
+        return r.Count > before ? null : entry;
     }
 
     private static CoinRow? ReadCoinRow(ContentValue v, string where, float courseLength, ContentReader r)
     {
         if (!r.IsObject(v, where, "a coin row")) return null;
-        var before = r.Problems.Count;
+        var before = r.Count;
         r.OnlyKeys(v, where, CoinKeys);
         var z = r.Number(v, "z", where, 0, courseLength);
         var count = r.Integer(v, "count", where, 0, ContentLimits.MaxCoinsPerRow, 1);
         var spacing = r.Number(v, "spacing", where, ContentLimits.MinCoinSpacing, ContentLimits.MaxCoinSpacing, 1.5);
-        if (r.Problems.Count > before) return null;
+        if (r.Count > before) return null;
         var row = new CoinRow { z = (float)z!.Value, count = count!.Value, spacing = (float)spacing!.Value };
         if (row.LastZ > courseLength)
         {

@@ -103,8 +103,8 @@ public sealed class OutfitCatalog
         }
         var reader = new ContentReader(file);
         var catalog = Read(root, reader);
-        problems.AddRange(reader.Problems);
-        return reader.Problems.Count == 0 ? catalog : null;
+        reader.ReportTo(problems);
+        return reader.Failed ? null : catalog;
     }
 
     private static readonly string[] TopKeys = ["$schema", "format", "hair", "skin", "playerStart", "rivalStart", "playerGirls", "girls"];
@@ -126,7 +126,7 @@ public sealed class OutfitCatalog
         var rivalStart = r.Required(root, "rivalStart", "", "an outfit") is { } rs ? Outfit(rs, "rivalStart", GirlSide.Rival, StartSurface, names, r) : null;
         var playerGirls = List(root, "playerGirls", GirlSide.Player, names, r);
         var girls = List(root, "girls", GirlSide.Rival, names, r);
-        if (r.Problems.Count > 0 || hair is null || skin is null || playerStart is null || rivalStart is null || playerGirls is null || girls is null) return null;
+        if (r.Failed || hair is null || skin is null || playerStart is null || rivalStart is null || playerGirls is null || girls is null) return null;
         return new OutfitCatalog(hair.Value.Player, hair.Value.Rival, skin.Value.Player, skin.Value.Rival, playerStart, rivalStart, playerGirls, girls);
     }
 
@@ -156,7 +156,7 @@ public sealed class OutfitCatalog
     private static OutfitData? Outfit(ContentValue e, string where, GirlSide side, string[] surfaces, HashSet<string> names, ContentReader r)
     {
         if (!r.IsObject(e, where, "an outfit")) return null;
-        var before = r.Problems.Count;
+        var before = r.Count;
         var name = r.Text(e, "name", where, ContentLimits.MaxNameLength);
         if (name is not null)
         {
@@ -191,7 +191,7 @@ public sealed class OutfitCatalog
                 else parts.Add(part);
             }
         }
-        if (r.Problems.Count > before) return null;
+        if (r.Count > before) return null;
         return new OutfitData(name!, side, Enum.Parse<TrackType>(surfaceText!), main!.Value, second!.Value, accent!.Value, parts);
     }
 

@@ -15,13 +15,35 @@ public sealed class ContentReader(string file)
     /// <summary>How much of an authored text a message quotes.</summary>
     private const int QuoteLength = 40;
 
+    /// <summary>Most problems listed for one file: a file with thousands of broken entries needs only the first to be fixed.</summary>
+    public const int MaxListed = 50;
+
+    private int unlisted;
+
     public string File { get; } = file;
-    public List<string> Problems { get; } = new();
+
+    /// <summary>Whether the file has any problem.</summary>
+    public bool Failed => Problems.Count > 0;
+
+    private List<string> Problems { get; } = new();
 
     public void Problem(ContentValue at, string where, string what) => Problem(at.Line, where, what);
 
-    public void Problem(int line, string where, string what) =>
-        Problems.Add($"{File} line {line}: {(where.Length > 0 ? where + ": " : "")}{what}");
+    public void Problem(int line, string where, string what)
+    {
+        if (Problems.Count < MaxListed) Problems.Add($"{File} line {line}: {(where.Length > 0 ? where + ": " : "")}{what}");
+        else unlisted++;
+    }
+
+    /// <summary>The problems found, a line each, ending with how many more were not listed.</summary>
+    public void ReportTo(List<string> problems)
+    {
+        problems.AddRange(Problems);
+        if (unlisted > 0) problems.Add($"{File}: {unlisted:N0} more problems not listed");
+    }
+
+    /// <summary>The number of problems found so far, for telling whether a part of the file added any.</summary>
+    public int Count => Problems.Count + unlisted;
 
     /// <summary>Whether <paramref name="value"/> is an object; reports it when not.</summary>
     public bool IsObject(ContentValue value, string where, string what)

@@ -54,9 +54,11 @@ public static class PaletteFile
         }
         var r = new ContentReader(FileName);
         var result = Read(root, r);
-        if (r.Problems.Count > 0 || result is null)
+        if (r.Failed || result is null)
         {
-            error = $"{GameContent.OneLine(r.Problems)}; using the built-in palettes";
+            var problems = new List<string>();
+            r.ReportTo(problems);
+            error = $"{GameContent.OneLine(problems)}; using the built-in palettes";
             return Fallback;
         }
         error = null;

@@ -105,6 +105,19 @@ public partial class BrokenContentTests
     }
 
     [Fact]
+    public void A_file_with_thousands_of_problems_lists_the_first_fifty_and_counts_the_rest()
+    {
+        using var folder = new ContentFolder();
+        var keys = string.Join(", ", Enumerable.Range(0, 10_000).Select(i => $"\"k{i}\": 1"));
+        File.WriteAllText(folder.PathOf("levels.json"), $$"""{ "format": 1, "minRepeatedLevelIndex": 0, "levels": [ { "name": "A", "trackTypes": ["GRASS"], {{keys}} } ] }""");
+        var problems = new List<string>();
+        Assert.Null(GameContent.Load(folder.Directory, problems));
+        Assert.Equal(51, problems.Count);
+        Assert.Equal("levels.json line 1: level \"A\": unknown key \"k0\" (known here: name, startDistanceToFirstBubble, distanceBetweenBubbles, trackTypes, scenery, coins)", problems[0]);
+        Assert.Equal("levels.json: 9,950 more problems not listed", problems[^1]);
+    }
+
+    [Fact]
     public void A_pipe_or_a_device_in_place_of_a_file_is_refused_without_being_opened()
     {
         if (!OperatingSystem.IsLinux()) return;
