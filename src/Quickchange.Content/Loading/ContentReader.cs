@@ -18,32 +18,31 @@ public sealed class ContentReader(string file)
     /// <summary>Most problems listed for one file: a file with thousands of broken entries needs only the first to be fixed.</summary>
     public const int MaxListed = 50;
 
+    private readonly List<string> listed = new();
     private int unlisted;
 
     public string File { get; } = file;
 
     /// <summary>Whether the file has any problem.</summary>
-    public bool Failed => Problems.Count > 0;
-
-    private List<string> Problems { get; } = new();
+    public bool Failed => listed.Count > 0;
 
     public void Problem(ContentValue at, string where, string what) => Problem(at.Line, where, what);
 
     public void Problem(int line, string where, string what)
     {
-        if (Problems.Count < MaxListed) Problems.Add($"{File} line {line}: {(where.Length > 0 ? where + ": " : "")}{what}");
+        if (listed.Count < MaxListed) listed.Add($"{File} line {line}: {(where.Length > 0 ? where + ": " : "")}{what}");
         else unlisted++;
     }
 
     /// <summary>The problems found, a line each, ending with how many more were not listed.</summary>
     public void ReportTo(List<string> problems)
     {
-        problems.AddRange(Problems);
+        problems.AddRange(listed);
         if (unlisted > 0) problems.Add($"{File}: {unlisted:N0} more problems not listed");
     }
 
     /// <summary>The number of problems found so far, for telling whether a part of the file added any.</summary>
-    public int Count => Problems.Count + unlisted;
+    public int Count => listed.Count + unlisted;
 
     /// <summary>Whether <paramref name="value"/> is an object; reports it when not.</summary>
     public bool IsObject(ContentValue value, string where, string what)
