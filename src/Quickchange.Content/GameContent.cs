@@ -24,10 +24,30 @@ public sealed class GameContent
     /// <summary>Reads and checks the content folder; on a problem without a fallback returns null and one line naming the file and the problem.</summary>
     public static GameContent? Load(string contentDirectory, out string? error)
     {
-        var course = CourseContent.Load(contentDirectory, out error);
-        if (course is null) return null;
-        var girls = GirlTemplates.Load(contentDirectory, out error);
-        if (girls is null) return null;
+        var problems = new List<string>();
+        var content = Load(contentDirectory, problems);
+        error = OneLine(problems);
+        return content;
+    }
+
+    /// <summary>
+    /// Reads and checks the content folder; on problems without a fallback returns null and lists every one
+    /// of them, a line each. Problems that have a fallback are the <see cref="Warnings"/> of the content.
+    /// </summary>
+    public static GameContent? Load(string contentDirectory, List<string> problems)
+    {
+        var course = CourseContent.Load(contentDirectory, problems);
+        // The outfits are read even when the levels are broken, so one check names both files' problems.
+        var catalogProblems = new List<string>();
+        OutfitCatalog.Load(Path.Combine(contentDirectory, OutfitCatalog.FileName), catalogProblems);
+        problems.AddRange(catalogProblems);
+        if (course is null || catalogProblems.Count > 0) return null;
+        var girls = GirlTemplates.Load(contentDirectory, out var error);
+        if (girls is null)
+        {
+            problems.Add(error ?? $"{OutfitCatalog.FileName}: the outfits could not be built");
+            return null;
+        }
         var outfits = new CourseOutfits
         {
             playerStart = girls.PlayerStart,
@@ -36,8 +56,12 @@ public sealed class GameContent
             girls = girls.Girls,
             cheeringFigure = spot => CheeringFigure(girls, spot),
         };
-        error = CourseContent.Check(course, outfits);
-        if (error is not null) return null;
+        var mismatches = CourseContent.Problems(course, outfits);
+        if (mismatches.Count > 0)
+        {
+            problems.AddRange(mismatches);
+            return null;
+        }
 
         var content = new GameContent
         {
@@ -47,9 +71,20 @@ public sealed class GameContent
             Palettes = LoadPalettes(contentDirectory, out var paletteWarning),
         };
         if (paletteWarning is not null) content.Warnings.Add(paletteWarning);
-        if (course.Nicknames is null) content.Warnings.Add($"{CourseContent.NicknamesFile}: not found in {contentDirectory}; the rival's label shows no name");
+        if (course.NicknamesProblem is not null) content.Warnings.Add(course.NicknamesProblem);
+        foreach (var font in new[] { TextMetrics.RegularFile, TextMetrics.BoldFile })
+            if (FontFile.Check(Path.Combine(contentDirectory, "fonts", font)) is { } fontProblem)
+                content.Warnings.Add($"fonts/{fontProblem}; texts use the built-in font");
         return content;
     }
+
+    /// <summary>The first of the problems as the one line a player sees, saying how many more there are; null for none.</summary>
+    public static string? OneLine(IReadOnlyList<string> problems) => problems.Count switch
+    {
+        0 => null,
+        1 => problems[0],
+        _ => $"{problems[0]} (and {problems.Count - 1} more: run with --check-content to list them)",
+    };
 
     private static ColorPalette[] LoadPalettes(string contentDirectory, out string? warning)
     {

@@ -60,20 +60,23 @@ public static class GameSetup
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;
     }
 
-    /// <summary>Lines for --check-content (one per level); returns the exit code.</summary>
-    public static int CheckContent(LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// --check-content: the summary (a line per level, the outfits, the palettes) on <paramref name="output"/>,
+    /// every problem on <paramref name="errors"/>, a line each, those with a fallback too; returns 2 on any problem.
+    /// </summary>
+    public static int CheckContent(LaunchOptions options, TextWriter output, TextWriter errors)
     {
-        var content = GameContent.Load(options.ContentDirectory, out var error);
-        if (content is null)
+        var problems = new List<string>();
+        var content = GameContent.Load(options.ContentDirectory, problems);
+        if (content is not null)
         {
-            output.WriteLine(error);
-            return 2;
+            CourseContent.Summarise(content.Course, output);
+            output.WriteLine($"outfits: {content.Girls.PlayerGirls.Count} for the player's booths, {content.Girls.Girls.Count} for the rival's");
+            output.WriteLine($"palettes: {string.Join(", ", content.Palettes.Select(p => p.name))}");
+            problems.AddRange(content.Warnings);
         }
-        CourseContent.Summarise(content.Course, output);
-        output.WriteLine($"outfits: {content.Girls.PlayerGirls.Count} for the player's booths, {content.Girls.Girls.Count} for the rival's");
-        output.WriteLine($"palettes: {string.Join(", ", content.Palettes.Select(p => p.name))}");
-        foreach (var warning in content.Warnings) output.WriteLine($"warning: {warning}");
-        return 0;
+        foreach (var problem in problems) errors.WriteLine(problem);
+        return problems.Count == 0 ? 0 : 2;
     }
 
     /// <summary>Lines for --describe-level N; returns the exit code.</summary>

@@ -5,8 +5,8 @@ namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// The bundled fonts, regular and bold, each as a small atlas for body text and a large one for headings, so
-/// "FAIL" at 200 reference units stays crisp. A missing or unreadable file falls back to the built-in font and
-/// is reported once in the log.
+/// "FAIL" at 200 reference units stays crisp. A missing, unreadable or damaged file (checked before the native
+/// loader sees it) falls back to the built-in font and is reported once in the log.
 /// </summary>
 internal sealed class WidgetFonts : IDisposable
 {
@@ -55,13 +55,16 @@ internal sealed class WidgetFonts : IDisposable
     public void ReportOnce(Engine engine)
     {
         if (problem is null) return;
-        engine.Log.Warning(problem);
+        // The content check may have reported the same font already.
+        if (!engine.Log.Contains(problem)) engine.Log.Warning(problem);
         problem = null;
     }
 
     private Font Load(string path, int size, int[]? codepoints)
     {
-        if (File.Exists(path))
+        // The native loader trusts the file's offsets: a damaged font is refused before it reaches it.
+        var damage = FontFile.Check(path);
+        if (damage is null)
         {
             var font = codepoints is null ? LoadFontEx(path, size, null!, 0) : LoadFontEx(path, size, codepoints, codepoints.Length);
             if (IsFontValid(font) && font.Texture.Id != 0)
@@ -74,7 +77,7 @@ internal sealed class WidgetFonts : IDisposable
                 return font;
             }
         }
-        problem ??= $"Font {path} is missing or unreadable: texts use the built-in font.";
+        problem ??= $"fonts/{damage ?? $"{Path.GetFileName(path)}: the font could not be loaded"}; texts use the built-in font";
         return GetFontDefault();
     }
 

@@ -47,7 +47,7 @@ public static class Program
             return Failed;
         }
 
-        if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
+        if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out, Console.Error);
 
         var contentError = GameSetup.LoadContent(options);
         if (contentError is not null)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quickchange.Engine;
 using Quickchange.Game;
 
@@ -21,8 +20,10 @@ public sealed class CourseOutfits
 public sealed class CourseData
 {
     public required LevelsFile Levels { get; init; }
-    /// <summary>The names the rival's label draws from; null when the file is missing.</summary>
+    /// <summary>The names the rival's label draws from, one a line (the built-in names when the file is unusable).</summary>
     public string? Nicknames { get; init; }
+    /// <summary>Why the names file was not used, or null.</summary>
+    public string? NicknamesProblem { get; init; }
 }
 
 /// <summary>The templates of the course built from the content data: one level template per level, and their parts.</summary>
@@ -40,91 +41,51 @@ public sealed class CourseSet
 /// </summary>
 public static class CourseContent
 {
-    public const string NicknamesFile = "nicknames.txt";
+    public const string NicknamesFile = Content.NicknamesFile.FileName;
 
-    /// <summary>Reads and checks the files; on a problem returns null and one line naming the file, the level and what is wrong.</summary>
+    /// <summary>Reads and checks the files; on a problem returns null and one line naming the file, the place and what is wrong.</summary>
     public static CourseData? Load(string contentDirectory, out string? error)
     {
-        var path = Path.Combine(contentDirectory, LevelsFile.FileName);
-        LevelsFile levels;
-        try
-        {
-            levels = LevelsFile.Parse(File.ReadAllText(path));
-        }
-        catch (FileNotFoundException)
-        {
-            error = $"{LevelsFile.FileName}: not found in {contentDirectory}";
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            error = $"{LevelsFile.FileName}: not found in {contentDirectory}";
-            return null;
-        }
-        catch (JsonException e)
-        {
-            error = $"{LevelsFile.FileName}: {(e.LineNumber is { } l ? $"line {l + 1}: " : "")}{FirstLine(e.Message)}";
-            return null;
-        }
-        catch (IOException e)
-        {
-            error = $"{LevelsFile.FileName}: cannot be read: {FirstLine(e.Message)}";
-            return null;
-        }
-
-        string? nicknames = null;
-        var nickPath = Path.Combine(contentDirectory, NicknamesFile);
-        if (File.Exists(nickPath)) nicknames = File.ReadAllText(nickPath);
-
-        var data = new CourseData { Levels = levels, Nicknames = nicknames };
-        error = Check(data, null);
-        return error is null ? data : null;
+        var problems = new List<string>();
+        var data = Load(contentDirectory, problems);
+        error = GameContent.OneLine(problems);
+        return data;
     }
 
-    /// <summary>The first problem of the content, or null when it is sound; with outfits, their limits are checked too.</summary>
-    public static string? Check(CourseData data, CourseOutfits? outfits) => Problems(data, outfits).FirstOrDefault();
+    /// <summary>Reads and checks the files; on problems returns null and lists every one, a line each.</summary>
+    public static CourseData? Load(string contentDirectory, List<string> problems)
+    {
+        var bytes = ContentFile.ReadUtf8(Path.Combine(contentDirectory, LevelsFile.FileName), ContentLimits.MaxJsonBytes, out var problem);
+        if (bytes is null)
+        {
+            problems.Add(problem!);
+            return null;
+        }
+        var levels = LevelsFile.Parse(bytes, problems);
+        if (levels is null) return null;
+        var nicknames = Content.NicknamesFile.Load(contentDirectory, out var nicknamesProblem);
+        return new CourseData { Levels = levels, Nicknames = nicknames, NicknamesProblem = nicknamesProblem };
+    }
 
-    /// <summary>Every problem of the content, one line each.</summary>
+    /// <summary>Every problem between the levels and the outfits, one line each (the file itself was checked as it was read).</summary>
     public static List<string> Problems(CourseData data, CourseOutfits? outfits)
     {
         var problems = new List<string>();
+        if (outfits is null) return problems;
         var file = LevelsFile.FileName;
         var levels = data.Levels.levels;
-        if (levels.Count == 0) problems.Add($"{file}: no levels");
-        var m = data.Levels.minRepeatedLevelIndex;
-        if (levels.Count > 0 && (m < 0 || m >= levels.Count))
-            problems.Add($"{file}: minRepeatedLevelIndex {m} must be at least 0 and below the number of levels ({levels.Count})");
-
-        var templates = TrackTemplates.Surfaces;
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             var where = $"{file}: level {i}{(level.name.Length > 0 ? $" \"{level.name}\"" : "")}";
-            if (level.trackTypes.Count == 0) problems.Add($"{where}: no track types");
-            if (!(level.startDistanceToFirstBubble > TrackStartPastBoothMargin)) problems.Add($"{where}: startDistanceToFirstBubble must be more than {TrackStartPastBoothMargin}");
-            if (!(level.distanceBetweenBubbles > TrackStartPastBoothMargin)) problems.Add($"{where}: distanceBetweenBubbles must be more than {TrackStartPastBoothMargin}");
-            if (!Scenery.Themes.Contains(level.scenery)) problems.Add($"{where}: unknown scenery \"{level.scenery}\" (one of {string.Join(", ", Scenery.Themes)})");
             foreach (var type in level.trackTypes.Distinct())
             {
-                if (!templates.Contains(type)) { problems.Add($"{where}: no track template for {type}"); continue; }
-                if (outfits is null) continue;
                 if (!outfits.playerGirls.Exists(g => g is not null && g.correntTrackType == type)) problems.Add($"{where}: no outfit for {type} in the player's outfits");
                 if (!outfits.girls.Exists(g => g is not null && g.correntTrackType == type)) problems.Add($"{where}: no outfit for {type} in the rival's outfits");
-            }
-            foreach (var row in level.coins)
-            {
-                if (row.count < 0 || !(row.spacing > 0) || !float.IsFinite(row.z))
-                {
-                    problems.Add($"{where}: coin row at z = {row.z} needs a count of 0 or more and a positive spacing");
-                    break;
-                }
             }
         }
         return problems;
     }
-
-    // A booth needs more room behind the next one than the two units a track starts past it.
-    private const float TrackStartPastBoothMargin = 2f;
 
     /// <summary>--check-content: one line per level (index, sections, surfaces, course length, coins).</summary>
     public static void Summarise(CourseData data, TextWriter output)
@@ -196,11 +157,5 @@ public static class CourseContent
     public static void RegisterTexts(Engine.Engine engine, CourseData data)
     {
         if (data.Nicknames is not null) TextResources.Register(engine, Nickname.NicknamesResource, data.Nicknames);
-    }
-
-    private static string FirstLine(string s)
-    {
-        var i = s.IndexOf('\n', StringComparison.Ordinal);
-        return (i < 0 ? s : s[..i]).Trim();
     }
 }

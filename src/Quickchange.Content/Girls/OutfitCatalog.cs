@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quickchange.Engine;
 using Quickchange.Game;
 
@@ -67,126 +66,134 @@ public sealed class OutfitCatalog
     /// <summary>Reads and checks the file; on any problem returns null and one line naming the file and the problem.</summary>
     public static OutfitCatalog? Load(string path, out string? error)
     {
-        string text;
-        try
+        var problems = new List<string>();
+        var catalog = Load(path, problems);
+        error = GameContent.OneLine(problems);
+        return catalog;
+    }
+
+    /// <summary>Reads and checks the file; on problems returns null and lists every one, a line each.</summary>
+    public static OutfitCatalog? Load(string path, List<string> problems)
+    {
+        var bytes = ContentFile.ReadUtf8(path, ContentLimits.MaxJsonBytes, out var problem);
+        if (bytes is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{path}: cannot be read ({e.Message})";
+            problems.Add(problem!);
             return null;
         }
-        return Parse(text, path, out error);
+        return Parse(bytes, Path.GetFileName(path), problems);
     }
 
     /// <summary>Parses the file's text; <paramref name="source"/> names it in the error line.</summary>
     public static OutfitCatalog? Parse(string json, string source, out string? error)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var catalog = Read(doc.RootElement);
-            error = null;
-            return catalog;
-        }
-        catch (JsonException e)
-        {
-            error = $"{source}: not valid JSON (line {(e.LineNumber ?? 0) + 1}): {FirstSentence(e.Message)}";
-        }
-        catch (OutfitException e)
-        {
-            error = $"{source}: {e.Message}";
-        }
-        return null;
+        var problems = new List<string>();
+        var catalog = Parse(System.Text.Encoding.UTF8.GetBytes(json), Path.GetFileName(source), problems);
+        error = GameContent.OneLine(problems);
+        return catalog;
     }
 
-    private static OutfitCatalog Read(JsonElement root)
+    private static OutfitCatalog? Parse(byte[] utf8, string file, List<string> problems)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new OutfitException("the top level must be an object");
-        if (root.TryGetProperty("format", out var format) && !(format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var f) && f == Format))
-            throw new OutfitException($"format {format} is not one this game reads (it reads {Format})");
-        var hair = Object(root, "hair");
-        var skin = Object(root, "skin");
+        var root = ContentJson.Parse(utf8, out var problem);
+        if (root is null)
+        {
+            problems.Add($"{file} {problem}");
+            return null;
+        }
+        var reader = new ContentReader(file);
+        var catalog = Read(root, reader);
+        reader.ReportTo(problems);
+        return reader.Failed ? null : catalog;
+    }
+
+    private static readonly string[] TopKeys = ["$schema", "format", "hair", "skin", "playerStart", "rivalStart", "playerGirls", "girls"];
+    private static readonly string[] SideKeys = ["player", "rival"];
+    private static readonly string[] OutfitKeys = ["name", "surface", "colours", "parts"];
+    private static readonly string[] ColourKeys = ["main", "second", "accent"];
+    private static readonly string[] StartSurface = [nameof(TrackType.NONE)];
+    private static readonly string[] SurfaceNames = [.. Surfaces.Select(s => s.ToString())];
+
+    private static OutfitCatalog? Read(ContentValue root, ContentReader r)
+    {
+        if (!r.IsObject(root, "", "the top level")) return null;
+        r.OnlyKeys(root, "", TopKeys);
+        r.Format(root, Format);
+        var hair = Sides(root, "hair", r);
+        var skin = Sides(root, "skin", r);
         var names = new HashSet<string>(StringComparer.Ordinal);
-        var playerStart = Outfit(Object(root, "playerStart"), "playerStart", GirlSide.Player, names);
-        var rivalStart = Outfit(Object(root, "rivalStart"), "rivalStart", GirlSide.Rival, names);
-        var playerGirls = List(root, "playerGirls", GirlSide.Player, names);
-        var girls = List(root, "girls", GirlSide.Rival, names);
-        return new OutfitCatalog(
-            ColourOf(hair, "player", "hair"), ColourOf(hair, "rival", "hair"),
-            ColourOf(skin, "player", "skin"), ColourOf(skin, "rival", "skin"),
-            playerStart, rivalStart, playerGirls, girls);
+        var playerStart = r.Required(root, "playerStart", "", "an outfit") is { } ps ? Outfit(ps, "playerStart", GirlSide.Player, StartSurface, names, r) : null;
+        var rivalStart = r.Required(root, "rivalStart", "", "an outfit") is { } rs ? Outfit(rs, "rivalStart", GirlSide.Rival, StartSurface, names, r) : null;
+        var playerGirls = List(root, "playerGirls", GirlSide.Player, names, r);
+        var girls = List(root, "girls", GirlSide.Rival, names, r);
+        if (r.Failed || hair is null || skin is null || playerStart is null || rivalStart is null || playerGirls is null || girls is null) return null;
+        return new OutfitCatalog(hair.Value.Player, hair.Value.Rival, skin.Value.Player, skin.Value.Rival, playerStart, rivalStart, playerGirls, girls);
     }
 
-    private static List<OutfitData> List(JsonElement root, string key, GirlSide side, HashSet<string> names)
+    private static (Color Player, Color Rival)? Sides(ContentValue root, string key, ContentReader r)
     {
-        if (!root.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array)
-            throw new OutfitException($"\"{key}\" must be a list of outfits");
+        if (r.Required(root, key, "", "an object with the player's and the rival's colour") is not { } v || !r.IsObject(v, "", key)) return null;
+        r.OnlyKeys(v, key, SideKeys);
+        var player = r.Colour(v, "player", key);
+        var rival = r.Colour(v, "rival", key);
+        return player is { } p && rival is { } q ? (p, q) : null;
+    }
+
+    private static List<OutfitData>? List(ContentValue root, string key, GirlSide side, HashSet<string> names, ContentReader r)
+    {
+        var items = r.List(root, key, "", 1, ContentLimits.MaxOutfits, "outfits");
+        if (items is null) return null;
         var list = new List<OutfitData>();
-        var i = 0;
-        foreach (var item in array.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Object) throw new OutfitException($"{key}[{i}] must be an object");
-            list.Add(Outfit(item, $"{key}[{i}]", side, names));
-            i++;
-        }
+        for (var i = 0; i < items.Count; i++)
+            if (Outfit(items[i], $"{key}[{i}]", side, SurfaceNames, names, r) is { } outfit) list.Add(outfit);
+        if (list.Count < items.Count) return null;
         // Every surface of a level needs an outfit in both lanes' booths.
         foreach (var surface in Surfaces)
-            if (!list.Exists(o => o.Surface == surface)) throw new OutfitException($"\"{key}\" has no outfit for {surface}");
+            if (!list.Exists(o => o.Surface == surface)) r.Problem(root[key]!, "", $"{key} has no outfit for {surface}");
         return list;
     }
 
-    private static OutfitData Outfit(JsonElement e, string where, GirlSide side, HashSet<string> names)
+    private static OutfitData? Outfit(ContentValue e, string where, GirlSide side, string[] surfaces, HashSet<string> names, ContentReader r)
     {
-        var name = String(e, "name", where);
-        if (name.Length == 0) throw new OutfitException($"{where} has an empty name");
-        if (!names.Add(name)) throw new OutfitException($"{where}: the name \"{name}\" is used twice");
-        var at = $"{where} \"{name}\"";
-        var surfaceText = String(e, "surface", at);
-        if (!Enum.TryParse<TrackType>(surfaceText, ignoreCase: false, out var surface) || !Enum.IsDefined(surface) || int.TryParse(surfaceText, out _))
-            throw new OutfitException($"{at}: unknown surface \"{surfaceText}\"");
-        if (where.EndsWith("Start", StringComparison.Ordinal) != (surface == TrackType.NONE))
-            throw new OutfitException($"{at}: start outfits, and only they, suit no surface (NONE), not {surface}");
-        if (!e.TryGetProperty("colours", out var colours) || colours.ValueKind != JsonValueKind.Object)
-            throw new OutfitException($"{at}: \"colours\" must be an object with main, second and accent");
-        var parts = new List<string>();
-        if (!e.TryGetProperty("parts", out var partList) || partList.ValueKind != JsonValueKind.Array)
-            throw new OutfitException($"{at}: \"parts\" must be a list of part names");
-        foreach (var p in partList.EnumerateArray())
+        if (!r.IsObject(e, where, "an outfit")) return null;
+        var before = r.Count;
+        var name = r.Text(e, "name", where, ContentLimits.MaxNameLength);
+        if (name is not null)
         {
-            var part = p.ValueKind == JsonValueKind.String ? p.GetString()! : p.ToString();
-            if (!KnownParts.Contains(part)) throw new OutfitException($"{at}: unknown part \"{part}\"");
-            if (parts.Contains(part)) throw new OutfitException($"{at}: the part \"{part}\" is listed twice");
-            parts.Add(part);
+            if (!names.Add(name)) r.Problem(e["name"]!, where, $"the name \"{name}\" is used twice");
+            where = $"{where} \"{name}\"";
         }
-        return new OutfitData(name, side, surface, ColourOf(colours, "main", at), ColourOf(colours, "second", at), ColourOf(colours, "accent", at), parts);
+        r.OnlyKeys(e, where, OutfitKeys);
+        string? surfaceText = null;
+        if (r.Required(e, "surface", where, "a surface") is { } sv)
+        {
+            if (surfaces == StartSurface && !(sv.Kind == System.Text.Json.JsonValueKind.String && sv.Text == nameof(TrackType.NONE)))
+                r.Problem(sv, where, $"a start outfit suits no surface: its surface must be \"NONE\", not {sv.Describe()}");
+            else surfaceText = r.Choice(sv, where, "surface", surfaces);
+        }
+        var colours = r.Required(e, "colours", where, "an object with main, second and accent") is { } cv && r.IsObject(cv, where, "colours") ? cv : null;
+        Color? main = null, second = null, accent = null;
+        if (colours is not null)
+        {
+            r.OnlyKeys(colours, $"{where}, colours", ColourKeys);
+            main = r.Colour(colours, "main", where);
+            second = r.Colour(colours, "second", where);
+            accent = r.Colour(colours, "accent", where);
+        }
+        var parts = new List<string>();
+        if (r.List(e, "parts", where, 1, ContentLimits.MaxParts, "part names") is { } partList)
+        {
+            for (var i = 0; i < partList.Count; i++)
+            {
+                var at = $"{where}, parts[{i}]";
+                if (r.Choice(partList[i], at, "part", KnownPartNames) is not { } part) continue;
+                if (parts.Contains(part)) r.Problem(partList[i], at, $"the part \"{part}\" is listed twice");
+                else parts.Add(part);
+            }
+        }
+        if (r.Count > before) return null;
+        return new OutfitData(name!, side, Enum.Parse<TrackType>(surfaceText!), main!.Value, second!.Value, accent!.Value, parts);
     }
 
-    private static JsonElement Object(JsonElement e, string key)
-    {
-        if (!e.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Object) throw new OutfitException($"\"{key}\" must be an object");
-        return v;
-    }
-
-    private static string String(JsonElement e, string key, string where)
-    {
-        if (!e.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String) throw new OutfitException($"{where} needs a text \"{key}\"");
-        return v.GetString()!;
-    }
-
-    private static Color ColourOf(JsonElement e, string key, string where)
-    {
-        var text = e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-        if (!Color.TryParseHex(text, out var c)) throw new OutfitException($"{where}: colour \"{key}\" must be \"#RRGGBB\", not {(text is null ? "missing" : $"\"{text}\"")}");
-        return c;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
-    }
-
-    private sealed class OutfitException(string message) : Exception(message);
+    private static readonly string[] KnownPartNames = [.. KnownParts];
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quickchange.Engine;
 
 namespace Quickchange.Content;
@@ -24,60 +23,67 @@ public static class PaletteFile
         new("Sunset", Color.FromHex(0xFFE0A8), Color.FromHex(0xFF8C9E)),
     ];
 
+    /// <summary>The version of the file's layout.</summary>
+    public const int Format = 1;
+
+    private static readonly string[] TopKeys = ["$schema", "format", "palettes"];
+    private static readonly string[] PaletteKeys = ["name", "roadColor", "backgroundColor"];
+
     /// <summary>The palettes of the file in <paramref name="contentDirectory"/>; <paramref name="error"/> is null when it is sound.</summary>
     public static IReadOnlyList<PaletteColors> Load(string contentDirectory, out string? error)
     {
-        var path = Path.Combine(contentDirectory, FileName);
-        string json;
-        try
+        var bytes = ContentFile.ReadUtf8(Path.Combine(contentDirectory, FileName), ContentLimits.MaxJsonBytes, out var problem);
+        if (bytes is null)
         {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{FileName}: cannot be read ({e.Message}); using the built-in palettes";
+            error = $"{problem}; using the built-in palettes";
             return Fallback;
         }
-        return Parse(json, out error);
+        return Parse(bytes, out error);
     }
 
-    public static IReadOnlyList<PaletteColors> Parse(string json, out string? error)
+    public static IReadOnlyList<PaletteColors> Parse(string json, out string? error) => Parse(System.Text.Encoding.UTF8.GetBytes(json), out error);
+
+    /// <summary>The palettes of the file's UTF-8 bytes, or the built-in ones with one line naming the problem.</summary>
+    public static IReadOnlyList<PaletteColors> Parse(byte[] utf8, out string? error)
     {
-        try
+        var root = ContentJson.Parse(utf8, out var problem);
+        if (root is null)
         {
-            using var doc = JsonDocument.Parse(json);
-            if (!doc.RootElement.TryGetProperty("palettes", out var list) || list.ValueKind != JsonValueKind.Array)
-                return Fail("has no \"palettes\" list", out error);
-            var result = new List<PaletteColors>();
-            var i = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                if (entry.ValueKind != JsonValueKind.Object) return Fail($"palette {i} is not an object", out error);
-                var name = entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"Palette {i}";
-                if (!TryColor(entry, "roadColor", out var road)) return Fail($"palette {i} ({name}) has no valid \"roadColor\" (#RRGGBB)", out error);
-                if (!TryColor(entry, "backgroundColor", out var back)) return Fail($"palette {i} ({name}) has no valid \"backgroundColor\" (#RRGGBB)", out error);
-                result.Add(new PaletteColors(name, road, back));
-                i++;
-            }
-            if (result.Count == 0) return Fail("the \"palettes\" list is empty", out error);
-            error = null;
-            return result;
+            error = $"{FileName} {problem}; using the built-in palettes";
+            return Fallback;
         }
-        catch (JsonException e)
+        var r = new ContentReader(FileName);
+        var result = Read(root, r);
+        if (r.Failed || result is null)
         {
-            return Fail($"is not valid JSON ({e.Message})", out error);
+            var problems = new List<string>();
+            r.ReportTo(problems);
+            error = $"{GameContent.OneLine(problems)}; using the built-in palettes";
+            return Fallback;
         }
+        error = null;
+        return result;
     }
 
-    private static bool TryColor(JsonElement entry, string property, out Color color)
+    private static List<PaletteColors>? Read(ContentValue root, ContentReader r)
     {
-        color = Color.white;
-        return entry.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out color);
-    }
-
-    private static IReadOnlyList<PaletteColors> Fail(string problem, out string? error)
-    {
-        error = $"{FileName}: {problem}; using the built-in palettes";
-        return Fallback;
+        if (!r.IsObject(root, "", "the top level")) return null;
+        r.OnlyKeys(root, "", TopKeys);
+        r.Format(root, Format);
+        var list = r.List(root, "palettes", "", 1, ContentLimits.MaxPalettes, "palettes");
+        if (list is null) return null;
+        var result = new List<PaletteColors>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var where = $"palettes[{i}]";
+            if (!r.IsObject(list[i], where, "a palette")) continue;
+            var name = r.Text(list[i], "name", where, ContentLimits.MaxNameLength);
+            if (name is not null) where += $" \"{name}\"";
+            r.OnlyKeys(list[i], where, PaletteKeys);
+            var road = r.Colour(list[i], "roadColor", where);
+            var back = r.Colour(list[i], "backgroundColor", where);
+            if (name is not null && road is { } a && back is { } b) result.Add(new PaletteColors(name, a, b));
+        }
+        return result;
     }
 }

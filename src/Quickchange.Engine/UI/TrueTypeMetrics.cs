@@ -25,7 +25,9 @@ public sealed class TrueTypeMetrics
     {
         try
         {
-            var metrics = Parse(File.ReadAllBytes(path));
+            var bytes = FontFile.Read(path, out problem);
+            if (bytes is null) return null;
+            var metrics = Parse(bytes);
             problem = metrics is null ? $"{path} is not a TrueType font with a Unicode map." : null;
             return metrics;
         }

@@ -30,38 +30,6 @@ public class CourseContentTests
         Assert.StartsWith("level 0: \"First steps\", 3 sections, surfaces RUNNING_TRACK,SWIMMING_POOL, course length 72, coins 19", summary[0]);
     }
 
-    [Theory]
-    [InlineData("""{ "levels": [] }""", "levels.json: no levels")]
-    [InlineData("""{ "minRepeatedLevelIndex": 1, "levels": [ { "name": "A", "trackTypes": [] } ] }""", "levels.json: minRepeatedLevelIndex 1 must be at least 0 and below the number of levels (1)")]
-    [InlineData("""{ "minRepeatedLevelIndex": 0, "levels": [ { "name": "A", "trackTypes": ["GRASS"] }, { "name": "Empty", "trackTypes": [] } ] }""", "levels.json: level 1 \"Empty\": no track types")]
-    [InlineData("""{ "minRepeatedLevelIndex": 0, "levels": [ { "trackTypes": ["NONE"] } ] }""", "levels.json: level 0: no track template for NONE")]
-    [InlineData("""{ "minRepeatedLevelIndex": 0, "levels": [ { "trackTypes": ["LAVA"] } ] }""", "levels.json: ")]
-    [InlineData("""{ "minRepeatedLevelIndex": 0, "levels": [ { "trackTypes": ["ICE"], "scenery": "moon" } ] }""", "levels.json: level 0: unknown scenery \"moon\"")]
-    [InlineData("""{ "minRepeatedLevelIndex": 0, "levels": [ { "trackTypes": ["ICE"], "distanceBetweenBubbles": 1 } ] }""", "levels.json: level 0: distanceBetweenBubbles must be more than 2")]
-    [InlineData("""{ "levels": [ """, "levels.json: line ")]
-    public void A_broken_levels_file_gives_one_line_naming_the_file_the_level_and_the_problem(string json, string expected)
-    {
-        var dir = Directory.CreateTempSubdirectory("course-content");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, "levels.json"), json);
-            Assert.Null(CourseContent.Load(dir.FullName, out var error));
-            Assert.StartsWith(expected, error);
-            Assert.DoesNotContain('\n', error!);
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
-    }
-
-    [Fact]
-    public void A_missing_folder_is_reported_by_name()
-    {
-        Assert.Null(CourseContent.Load("/nonexistent/course", out var error));
-        Assert.Equal("levels.json: not found in /nonexistent/course", error);
-    }
-
     [Fact]
     public void Outfit_limits_are_checked_for_both_lanes()
     {

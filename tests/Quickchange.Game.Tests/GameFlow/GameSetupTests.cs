@@ -29,7 +29,7 @@ public class GameSetupTests
     [Theory]
     [InlineData("levels.json", "{ \"levels\": [ ", "levels.json")]
     [InlineData("levels.json", null, "levels.json")]
-    [InlineData("levels.json", "{ \"minRepeatedLevelIndex\": 3, \"levels\": [] }", "levels.json: no levels")]
+    [InlineData("levels.json", "{ \"format\": 1, \"minRepeatedLevelIndex\": 3, \"levels\": [] }", "levels.json line 1: levels has 0 levels")]
     [InlineData("outfits.json", null, "outfits.json")]
     [InlineData("outfits.json", "[]", "outfits.json")]
     public void Broken_content_stops_the_launch_with_one_line_naming_the_file(string file, string? text, string expected)
@@ -40,8 +40,10 @@ public class GameSetupTests
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
         var output = new StringWriter();
-        Assert.Equal(2, GameSetup.CheckContent(content.Options(), output));
-        Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
+        var errors = new StringWriter();
+        Assert.Equal(2, GameSetup.CheckContent(content.Options(), output, errors));
+        Assert.Contains(expected, errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
     }
 
     [Fact]
@@ -53,17 +55,18 @@ public class GameSetupTests
         Assert.NotEmpty(GameSetup.ContentFor(options).Palettes);
         using var engine = new Quickchange.Engine.Engine();
         GameSetup.Install(engine, options);
-        Assert.Single(engine.Log.Lines, l => l.StartsWith("palettes.json:", StringComparison.Ordinal));
+        Assert.Single(engine.Log.Lines, l => l.StartsWith("palettes.json line 1: ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Checking_the_shipped_content_prints_a_line_per_level_and_succeeds()
     {
         var output = new StringWriter();
-        Assert.Equal(0, GameSetup.CheckContent(new LaunchOptions(), output));
+        var errors = new StringWriter();
+        Assert.Equal(0, GameSetup.CheckContent(new LaunchOptions(), output, errors));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(15, lines.Count(l => l.StartsWith("level ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
+        Assert.Equal("", errors.ToString());
     }
 
     [Fact]
