@@ -17,8 +17,8 @@ public sealed class CommandLine
     private readonly Option<bool> deleteSaves = new("--delete-saves") { Description = "Erase all saved data at every start of a level while on (developer option)" };
     private readonly Option<bool> dev = new("--dev") { Description = "Developer view: camera tuning panel and debug lines" };
     private readonly Option<bool> showPointer = new("--show-pointer") { Description = "Show the pointer hand" };
-    private readonly Option<int?> width = new("--width") { HelpName = "W", Description = "Window width in pixels (default 540)" };
-    private readonly Option<int?> height = new("--height") { HelpName = "H", Description = "Window height in pixels (default 960)" };
+    private readonly Option<int?> width = new("--width") { HelpName = "W", Description = "Window width in pixels (default: fit the screen, or the size kept from the last run)" };
+    private readonly Option<int?> height = new("--height") { HelpName = "H", Description = "Window height in pixels (default: fit the screen, or the size kept from the last run)" };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start with the sound off" };
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save frame --screenshot-frame as PNG to this path, then quit" };
@@ -72,6 +72,7 @@ public sealed class CommandLine
         options.ShowPointer = r.GetValue(showPointer);
         if (r.GetValue(width) is { } w) options.Width = w;
         if (r.GetValue(height) is { } h) options.Height = h;
+        options.WindowSizeGiven = r.GetValue(width) is not null || r.GetValue(height) is not null;
         options.Fullscreen = r.GetValue(fullscreen);
         options.Mute = r.GetValue(mute);
         if (r.GetValue(screenshot) is { } s) options.ScreenshotPath = Path.GetFullPath(s);

@@ -22,6 +22,7 @@ public sealed class SoundSettings : Behaviour
     private void OnClick()
     {
         SaveController.Sound = !SaveController.Sound;
+        Log.Info(SaveController.Sound ? "Sound on" : "Sound off");
         UpdateState();
     }
 

@@ -22,6 +22,7 @@ public sealed class VibrationSettings : Behaviour
     private void OnClick()
     {
         SaveController.Vibration = !SaveController.Vibration;
+        Log.Info(SaveController.Vibration ? "Vibration on" : "Vibration off");
         UpdateState();
     }
 
