@@ -48,7 +48,9 @@ internal sealed class InputPump : IDisposable
     {
         this.engine = engine;
         onRawButton = OnRawButton;
-        raw = XInputButtons.TryOpen(out var why);
+        // QUICKCHANGE_MOUSE=poll turns the raw source off (an X server that misbehaves with it; measuring).
+        string? why = "QUICKCHANGE_MOUSE=poll";
+        raw = Environment.GetEnvironmentVariable("QUICKCHANGE_MOUSE") == "poll" ? null : XInputButtons.TryOpen(out why);
         if (raw is null) engine.Log.Info($"Mouse buttons are read from the window's events ({why}): a click shorter than a poll may be missed.");
     }
 
