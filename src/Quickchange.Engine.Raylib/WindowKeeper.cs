@@ -46,7 +46,7 @@ internal sealed class WindowKeeper
         SetWindowPosition(rect.X, rect.Y);
         windowed = rect;
         fullScreen = options.Fullscreen || (kept?.FullScreen ?? false);
-        log.Info($"Window {rect.Width} x {rect.Height} at ({rect.X}, {rect.Y}) on a {monitor.Width} x {monitor.Height} monitor");
+        log.Info($"Window {rect.Width} x {rect.Height} at ({rect.X}, {rect.Y}) on a {monitor.Width} x {monitor.Height} monitor, display scale {GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
         return fullScreen;
     }
 
