@@ -25,8 +25,9 @@ internal sealed class FramePacer
     public void Wait(Action afterPoll)
     {
         var now = watch.Elapsed.TotalSeconds;
-        // Behind by more than a frame (a slow frame, a stall): start counting afresh instead of rushing to catch up.
-        next = double.IsNaN(next) || now - next > period ? now + period : next + period;
+        next = double.IsNaN(next) ? now + period : next + period;
+        // Behind by more than a frame (a slow frame, a stall): no wait, and the count starts afresh instead of rushing to catch up.
+        if (next < now - period) next = now;
         while (next - now > SpinSeconds)
         {
             Thread.Sleep(1);

@@ -136,28 +136,9 @@ internal sealed class InputPump : IDisposable
         foreach (var (rk, key) in Keys)
         {
             var (down, up) = KeyTaps.Edges(queuedPresses[(int)rk], IsKeyPressed(rk), IsKeyReleased(rk), IsKeyDown(rk));
-            if (down && ScreenKey(key, alt)) continue;
+            if (down && FullScreenKeys.Take(key, alt, engine.Screen)) continue;
             if (down) engine.Keyboard.QueueKeyDown(key);
             if (up) engine.Keyboard.QueueKeyUp(key);
-        }
-    }
-
-    /// <summary>Full screen keys: true when the key was taken for the window and the game must not see it.</summary>
-    private bool ScreenKey(Key key, bool alt)
-    {
-        var screen = engine.Screen;
-        var full = screen.RequestedFullScreen ?? screen.fullScreen;
-        switch (key)
-        {
-            case Key.F11:
-            case Key.Enter when alt:
-                screen.RequestedFullScreen = !full;
-                return true;
-            case Key.Escape when full:
-                screen.RequestedFullScreen = false;
-                return true;
-            default:
-                return false;
         }
     }
 
