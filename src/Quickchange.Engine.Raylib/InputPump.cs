@@ -132,7 +132,9 @@ internal sealed class InputPump : IDisposable
         Array.Clear(queuedPresses);
         for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             if ((uint)k < queuedPresses.Length) queuedPresses[k] = true;
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // Alt held, or pressed within this poll (a quick Alt+Enter can be pressed and let go inside one).
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)
+            || queuedPresses[(int)KeyboardKey.LeftAlt] || queuedPresses[(int)KeyboardKey.RightAlt];
         foreach (var (rk, key) in Keys)
         {
             var (down, up) = KeyTaps.Edges(queuedPresses[(int)rk], IsKeyPressed(rk), IsKeyReleased(rk), IsKeyDown(rk));
