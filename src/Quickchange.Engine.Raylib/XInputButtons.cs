@@ -18,6 +18,7 @@ internal sealed unsafe partial class XInputButtons : IDisposable
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const int MaxButtons = 32;
     private const int EventSize = 192;
 
     private const string X11 = "libX11.so.6";
@@ -25,11 +26,26 @@ internal sealed unsafe partial class XInputButtons : IDisposable
 
     private readonly IntPtr display;
     private readonly int opcode;
+    private readonly int primary;
 
-    private XInputButtons(IntPtr display, int opcode)
+    private XInputButtons(IntPtr display, int opcode, int primary)
     {
         this.display = display;
         this.opcode = opcode;
+        this.primary = primary;
+    }
+
+    /// <summary>
+    /// Raw events name the device's own button, before the desktop's button map (a left-handed mouse swaps
+    /// 1 and 3): the device button that acts as button 1.
+    /// </summary>
+    private static int PrimaryButton(IntPtr display)
+    {
+        var map = stackalloc byte[MaxButtons];
+        var count = Math.Min(XGetPointerMapping(display, map, MaxButtons), MaxButtons);
+        for (var i = 0; i < count; i++)
+            if (map[i] == LeftButton) return i + 1;
+        return LeftButton;
     }
 
     /// <summary>Opens the connection, or null with the reason where raw button events cannot be had.</summary>
@@ -75,7 +91,7 @@ internal sealed unsafe partial class XInputButtons : IDisposable
             var eventMask = new XIEventMask { deviceid = AllMasterDevices, mask_len = 3, mask = mask };
             XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
             XFlush(display);
-            return new XInputButtons(display, opcode);
+            return new XInputButtons(display, opcode, PrimaryButton(display));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -84,7 +100,7 @@ internal sealed unsafe partial class XInputButtons : IDisposable
         }
     }
 
-    /// <summary>Hands over the left button's presses (true) and releases (false) in the order they happened.</summary>
+    /// <summary>Hands over the primary (usually left) button's presses (true) and releases (false) in the order they happened.</summary>
     public void Drain(Action<bool> transition)
     {
         var ev = stackalloc byte[EventSize];
@@ -98,7 +114,7 @@ internal sealed unsafe partial class XInputButtons : IDisposable
             try
             {
                 var data = *(byte**)(ev + 48);
-                if (data is not null && *(int*)(data + 56) == LeftButton) transition(kind == RawButtonPress);
+                if (data is not null && *(int*)(data + 56) == primary) transition(kind == RawButtonPress);
             }
             finally
             {
@@ -122,6 +138,7 @@ internal sealed unsafe partial class XInputButtons : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(X11)] private static partial nuint XDefaultRootWindow(IntPtr display);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
+    [LibraryImport(X11)] private static partial int XGetPointerMapping(IntPtr display, byte* map, int count);
     [LibraryImport(X11)] private static partial int XPending(IntPtr display);
     [LibraryImport(X11)] private static partial int XNextEvent(IntPtr display, byte* ev);
     [LibraryImport(X11)] private static partial int XGetEventData(IntPtr display, byte* cookie);
