@@ -43,6 +43,7 @@ internal sealed class InputPump : IDisposable
     private Vector2 mouse;
     private bool padConnected;
     private bool overWindow;
+    private bool buttonDown;
 
     public InputPump(Engine engine)
     {
@@ -53,11 +54,6 @@ internal sealed class InputPump : IDisposable
         raw = Environment.GetEnvironmentVariable("QUICKCHANGE_MOUSE") == "poll" ? null : XInputButtons.TryOpen(out why);
         if (raw is null) engine.Log.Info($"Mouse buttons are read from the window's events ({why}): a click shorter than a poll may be missed.");
     }
-
-    /// <summary>Presses and releases of the left button handed to the engine so far.</summary>
-    public int Presses { get; private set; }
-
-    public int Releases { get; private set; }
 
     /// <summary>Reads the window library's state after a poll into the engine.</summary>
     public void AfterPoll()
@@ -109,13 +105,10 @@ internal sealed class InputPump : IDisposable
         else Release();
     }
 
-    private bool buttonDown;
-
     private void Press()
     {
         if (buttonDown) return;
         buttonDown = true;
-        Presses++;
         engine.Pointer.QueuePress(mouse);
     }
 
@@ -123,7 +116,6 @@ internal sealed class InputPump : IDisposable
     {
         if (!buttonDown) return;
         buttonDown = false;
-        Releases++;
         engine.Pointer.QueueRelease(mouse);
     }
 
