@@ -17,13 +17,19 @@ public sealed class SoundSettings : Behaviour
     protected override void Start()
     {
         button = GetComponent<Button>()!;
-        button.onClick.AddListener(Toggle);
+        button.onClick.AddListener(OnClick);
         UpdateState();
     }
 
     protected override void Update()
     {
         if (shown != SaveController.Sound) UpdateState();
+    }
+
+    private void OnClick()
+    {
+        Toggle();
+        UpdateState();
     }
 
     /// <summary>Flips the saved flag and the volume, as a click on the toggle does.</summary>

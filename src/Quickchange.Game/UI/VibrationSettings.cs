@@ -17,13 +17,19 @@ public sealed class VibrationSettings : Behaviour
     protected override void Start()
     {
         button = GetComponent<Button>()!;
-        button.onClick.AddListener(Toggle);
+        button.onClick.AddListener(OnClick);
         UpdateState();
     }
 
     protected override void Update()
     {
         if (shown != SaveController.Vibration) UpdateState();
+    }
+
+    private void OnClick()
+    {
+        Toggle();
+        UpdateState();
     }
 
     /// <summary>Flips the saved flag and the vibration controller, as a click on the toggle does.</summary>
