@@ -141,4 +141,21 @@ public class DesktopPauseTests
         }
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Under_the_autoplay_bot_a_pause_for_a_lost_focus_ends_when_the_focus_is_back_and_a_players_pause_stays()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct);
+        game.Host.StepSeconds(2f);
+        game.Engine.Screen.hasFocus = false;
+        game.Host.Step(3);
+        Assert.True(game.Engine.Pause.isPaused);
+        game.Engine.Screen.hasFocus = true;
+        game.Host.Step(2);
+        Assert.False(game.Engine.Pause.isPaused);
+
+        Key(game, Engine.Key.Escape);
+        game.Host.StepSeconds(1f);
+        Assert.True(game.Engine.Pause.isPaused);
+    }
 }
