@@ -55,7 +55,10 @@ public static class GameSetup
         }
         // Headless runs and screenshots repeat exactly: the order of the track buttons too.
         if (options.Headless || options.ScreenshotPath is not null) Game.ListShuffle.ThreadSafeRandom.SeedThisThread(engine.Options.Seed);
-        new GameObject("Desktop keys").AddComponent<DesktopKeys>();
+        var desktop = new GameObject("Desktop keys");
+        desktop.AddComponent<DesktopKeys>();
+        desktop.AddComponent<KeyBadges>();
+        desktop.AddComponent<DesktopPad>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;
     }

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public bool ShowPointer { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>--width or --height was given: the window takes this size instead of fitting the monitor.</summary>
+    public bool WindowSizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
     public string? ScreenshotPath { get; set; }

@@ -15,15 +15,6 @@ public sealed class WindowHost
     private const int TargetFps = 60;
     private const int MinimumSize = 100;
 
-    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
-    [
-        (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
-        (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5),
-        (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7), (KeyboardKey.Eight, Key.Digit8),
-        (KeyboardKey.Nine, Key.Digit9), (KeyboardKey.Space, Key.Space), (KeyboardKey.R, Key.R),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter),
-    ];
-
     private readonly Engine engine;
     private readonly WindowHostOptions options;
     private readonly Action draw;
@@ -31,8 +22,8 @@ public sealed class WindowHost
     private WidgetRenderer? widgets;
     private AudioPlayer? audio;
     private DesktopVibrator? vibrator;
-    private Vector2 lastMouse = new(float.NaN);
-    private readonly bool[] queuedPresses = new bool[512];
+    private InputPump? input;
+    private Action? afterPoll;
     private readonly PlayClock clock = new();
     private int width;
     private int height;
@@ -66,8 +57,9 @@ public sealed class WindowHost
             return 1;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(MinimumSize, options.Width), Math.Max(MinimumSize, options.Height), options.Title);
+        // Opened hidden, so it shows only once it has its size and place; high density: drawn in the screen's own pixels.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        InitWindow(WindowHostOptions.DefaultWidth, WindowHostOptions.DefaultHeight, options.Title);
         if (!IsWindowReady())
         {
             engine.Log.Error("The window could not be opened.");
@@ -78,10 +70,19 @@ public sealed class WindowHost
         {
             SetWindowMinSize(MinimumSize, MinimumSize);
             SetExitKey(KeyboardKey.Null);
+            var keeper = new WindowKeeper(options, engine.Log);
+            var startFullScreen = keeper.Place();
+            var icon = WindowIcon.Create();
+            SetWindowIcon(icon);
+            UnloadImage(icon);
+            ClearWindowState(ConfigFlags.HiddenWindow);
             var screenshot = options.ScreenshotPath is not null;
-            // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every time.
-            if (!screenshot) SetTargetFPS(TargetFps);
-            if (options.Fullscreen) SetFullScreen(true);
+            // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every
+            // time; play holds the rate itself and reads input all through the wait (no target rate in raylib).
+            var pacer = screenshot ? null : new FramePacer(TargetFps);
+            if (startFullScreen) SetFullScreen(true);
+            input = new InputPump(engine);
+            afterPoll = input.AfterPoll;
 
             scene = new SceneRenderer(engine);
             widgets = new WidgetRenderer(options.ContentDirectory);
@@ -106,10 +107,11 @@ public sealed class WindowHost
 
                 UpdateScreen();
                 var dt = clock.Next(real, IsWindowMinimized() || IsWindowHidden(), IsWindowFocused());
+                engine.Screen.hasFocus = !clock.Paused;
                 if (screenshot) dt = options.FixedFrameTime;
 
-                ReadInput();
                 BeginDrawing();
+                PixelSpace();
                 engine.Frame(dt, draw);
                 framesDrawn++;
                 if (framesDrawn == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
@@ -120,9 +122,13 @@ public sealed class WindowHost
                     done = true;
                 }
                 EndDrawing();
+                input.AfterPoll();
                 ApplyFullScreenRequest();
+                keeper.Track(engine.Screen.fullScreen);
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
+                pacer?.Wait(afterPoll);
             }
+            keeper.Save();
             if (options.Dev && framesDrawn > 2) LogStatistics();
             if (screenshot && !screenshotTaken)
                 Fail($"The run ended at frame {framesDrawn}, before screenshot frame {options.ScreenshotFrame}: no screenshot was saved.");
@@ -130,6 +136,7 @@ public sealed class WindowHost
         }
         finally
         {
+            input?.Dispose();
             widgets?.Dispose();
             scene?.Dispose();
             audio?.Dispose();
@@ -154,42 +161,27 @@ public sealed class WindowHost
         engine.Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
-    private void ReadInput()
-    {
-        var p = PointerMapping.ToEngine(GetMousePosition(), new Vector2(GetScreenWidth(), GetScreenHeight()), new Vector2(width, height));
-        if (p != lastMouse)
-        {
-            lastMouse = p;
-            engine.Pointer.QueueMove(p);
-        }
-        if (IsMouseButtonPressed(MouseButton.Left)) engine.Pointer.QueuePress(p);
-        if (IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.QueueRelease(p);
-
-        Array.Clear(queuedPresses);
-        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
-            if ((uint)k < queuedPresses.Length) queuedPresses[k] = true;
-        var f11 = false;
-        var escape = false;
-        foreach (var (rk, key) in Keys)
-        {
-            var (down, up) = KeyTaps.Edges(queuedPresses[(int)rk], IsKeyPressed(rk), IsKeyReleased(rk), IsKeyDown(rk));
-            if (down) engine.Keyboard.QueueKeyDown(key);
-            if (up) engine.Keyboard.QueueKeyUp(key);
-            if (down && rk == KeyboardKey.F11) f11 = true;
-            if (down && rk == KeyboardKey.Escape) escape = true;
-        }
-        if (f11) engine.Screen.RequestedFullScreen = !engine.Screen.fullScreen;
-        else if (escape && engine.Screen.fullScreen) engine.Screen.RequestedFullScreen = false;
-    }
-
     private void Draw()
     {
         SceneRenderer.Clear();
         widgets!.DrawBackground(engine);
         var shake = vibrator!.Offset(engine.Time.unscaledTime);
         scene!.Draw(width, height, shake);
+        PixelSpace();
         widgets.Draw(engine);
         audio!.Play(engine.Audio, options.Mute);
+    }
+
+    /// <summary>
+    /// Widgets are laid out in the frame's pixels; with high density on, raylib scales 2D drawing from its own
+    /// screen units (and puts that scale back after each 3D pass), which would draw them twice as large.
+    /// </summary>
+    private static void PixelSpace()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        // The mouse likewise: raw window units, turned into pixels by the input pump.
+        if (!OperatingSystem.IsMacOS()) SetMouseScale(1f, 1f);
     }
 
     private void ApplyFullScreenRequest()

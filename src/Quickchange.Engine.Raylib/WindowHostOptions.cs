@@ -4,10 +4,17 @@ namespace Quickchange.Engine.Raylib;
 public sealed class WindowHostOptions
 {
     public string Title { get; set; } = "Quickchange";
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The window's size asked for; null fits the monitor (or takes the size kept from the last run).</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Where the window's size and place are kept between runs; null keeps nothing.</summary>
+    public string? DataDirectory { get; set; }
 
     /// <summary>Where the widget renderer finds fonts and other content files.</summary>
     public string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");

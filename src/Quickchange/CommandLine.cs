@@ -36,8 +36,8 @@ public sealed class CommandLine
     private readonly Option<bool> dev = new("--dev") { Description = "Developer view: camera tuning panel and debug lines" };
     private readonly Option<bool> verbose = new("--verbose") { Description = "Show every log line on standard error, not only warnings and errors" };
     private readonly Option<bool> showPointer = new("--show-pointer") { Description = "Show the pointer hand" };
-    private readonly Option<int?> width = WholeNumber("--width", "W", "Window width in pixels (default 540)", MinWindowSize, MaxWindowSize, WindowReason);
-    private readonly Option<int?> height = WholeNumber("--height", "H", "Window height in pixels (default 960)", MinWindowSize, MaxWindowSize, WindowReason);
+    private readonly Option<int?> width = WholeNumber("--width", "W", "Window width in pixels (default: fit the screen, or the size kept from the last run)", MinWindowSize, MaxWindowSize, WindowReason);
+    private readonly Option<int?> height = WholeNumber("--height", "H", "Window height in pixels (default: fit the screen, or the size kept from the last run)", MinWindowSize, MaxWindowSize, WindowReason);
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start with the sound off" };
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save frame --screenshot-frame as PNG to this path (its folder must exist), then quit" };
@@ -120,6 +120,7 @@ public sealed class CommandLine
         options.ShowPointer = r.GetValue(showPointer);
         if (r.GetValue(width) is { } w) options.Width = w;
         if (r.GetValue(height) is { } h) options.Height = h;
+        options.WindowSizeGiven = r.GetValue(width) is not null || r.GetValue(height) is not null;
         options.Fullscreen = r.GetValue(fullscreen);
         options.Mute = r.GetValue(mute);
         if (r.GetValue(screenshot) is { } s) options.ScreenshotPath = Path.GetFullPath(s);

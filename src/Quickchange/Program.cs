@@ -126,8 +126,9 @@ public static class Program
     {
         var host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = options.WindowSizeGiven ? options.Width : null,
+            Height = options.WindowSizeGiven ? options.Height : null,
+            DataDirectory = options.DataDirectory,
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
             ContentDirectory = options.ContentDirectory,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quickchange.Engine;
 using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Window.Tests;
@@ -64,5 +65,28 @@ public sealed class HostTimingAndPointerTests
 
         if (problem is null) Assert.Null(found);
         else Assert.Contains(problem, found);
+    }
+}
+
+/// <summary>The window's full screen keys, before the game sees any key.</summary>
+public sealed class FullScreenKeysTests
+{
+    // key, Alt held, in full screen now, a switch already asked for -> taken from the game, full screen asked for
+    [Theory]
+    [InlineData(Key.F11, false, false, null, true, true)]
+    [InlineData(Key.F11, false, true, null, true, false)]
+    [InlineData(Key.F11, false, false, true, true, false)]      // a second F11 before the first is carried out
+    [InlineData(Key.Enter, true, false, null, true, true)]      // Alt+Enter
+    [InlineData(Key.Enter, true, true, null, true, false)]
+    [InlineData(Key.Enter, false, false, null, false, null)]    // plain Enter is the game's
+    [InlineData(Key.Escape, false, true, null, true, false)]    // leaves full screen first
+    [InlineData(Key.Escape, false, false, null, false, null)]   // in a window: the game's (it pauses)
+    [InlineData(Key.Digit1, true, true, null, false, null)]
+    public void F11_and_Alt_Enter_switch_and_Escape_leaves_full_screen_before_the_game_hears_it(Key key, bool alt, bool full, bool? asked, bool taken, bool? wanted)
+    {
+        var screen = new ScreenState { fullScreen = full, RequestedFullScreen = asked };
+
+        Assert.Equal(taken, FullScreenKeys.Take(key, alt, screen));
+        Assert.Equal(taken ? wanted : asked, screen.RequestedFullScreen);
     }
 }

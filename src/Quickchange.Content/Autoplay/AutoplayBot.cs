@@ -7,7 +7,8 @@ namespace Quickchange.Content;
 /// Plays the player's side through the real pointer and widgets: taps the screen to start each race and, at
 /// every step-out of a booth, after a reaction time taps the track button of the right surface, a wrong one
 /// or a random one. Its own random source leaves the game's shared one alone, so a run with the bot draws
-/// the same outfits and rival picks as one without. Lives across scene loads.
+/// the same outfits and rival picks as one without. A pause for a lost focus ends when the focus is back.
+/// Lives across scene loads.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -38,6 +39,8 @@ public sealed class AutoplayBot : Behaviour
     {
         var engine = Quickchange.Engine.Engine.Current;
         tapper.Update(engine);
+        // Nobody is there to click the pause panel away: once the window has the focus again, the bot plays on.
+        if (engine.Pause.reason == PauseReason.FocusLost && Screen.hasFocus) GamePause.Resume();
         var current = FindObjectOfType<Controller>();
         if (current != director)
         {

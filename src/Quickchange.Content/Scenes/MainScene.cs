@@ -7,7 +7,7 @@ namespace Quickchange.Content;
 /// <summary>
 /// Builds the "Main" scene: the follow camera and the light, the sky gradient and the screens, the player's
 /// runner, the level controller with the levels and the progression tuning, the input controller behind a
-/// full-screen pointer binding, the game director, the camera tuning panel (active with --dev) and the
+/// full-screen pointer binding, the game director, the desktop's pause panel, the camera tuning panel (active with --dev) and the
 /// pointer hand (with --show-pointer). Every restart builds it anew from the same content.
 /// </summary>
 public static partial class MainScene
@@ -45,6 +45,7 @@ public static partial class MainScene
         director.DebugLevel = options.Level ?? 0;
         director.DeleteSaves = options.DeleteSaves;
 
+        PauseScreen.Build();
         BuildCameraTuningPanel(camera, options.Dev);
         BuildPointerHand(options.ShowPointer);
     }

@@ -58,6 +58,8 @@ public sealed class Engine : IDisposable
     public IRandomSource Random { get; set; }
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
+    public GamepadState Gamepad { get; } = new();
+    public PauseState Pause { get; } = new();
     public ScreenState Screen { get; }
     public AudioMixer Audio { get; } = new();
     public DebugDrawList DebugDraw { get; } = new();

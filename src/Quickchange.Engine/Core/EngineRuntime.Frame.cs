@@ -10,12 +10,13 @@ internal sealed partial class EngineRuntime
         var time = engine.Time;
         engine.DebugDraw.Clear();
 
-        // 1. time
-        time.Advance(realSeconds);
+        // 1. time (none passes while paused)
+        time.Advance(engine.Pause.isPaused ? 0f : realSeconds);
 
         // 2. pointer
         engine.Pointer.BeginFrame();
         engine.Keyboard.BeginFrame();
+        engine.Gamepad.BeginFrame();
         for (var i = 0; i < engine.PointerDispatchers.Count; i++) engine.PointerDispatchers[i].Dispatch(engine.Pointer);
 
         // 3. start

@@ -68,7 +68,7 @@ internal interface IPointerDispatcher
     void Dispatch(PointerState pointer);
 }
 
-public enum Key { None, Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, Space, R, F11, Escape, Enter }
+public enum Key { None, Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, Space, R, F11, Escape, Enter, M, V }
 
 /// <summary>Keys the desktop host reports; the game uses them only as conveniences.</summary>
 public sealed class KeyboardState
@@ -105,6 +105,8 @@ public sealed class ScreenState
     public int width { get; set; }
     public int height { get; set; }
     public bool fullScreen { get; set; }
+    /// <summary>The window has the keyboard focus and is not minimised (always true without a window).</summary>
+    public bool hasFocus { get; set; } = true;
     /// <summary>Set by the game to ask the host for full screen or a window.</summary>
     public bool? RequestedFullScreen { get; set; }
 }
@@ -133,4 +135,5 @@ public static class Screen
         get => Engine.Current.Screen.fullScreen;
         set => Engine.Current.Screen.RequestedFullScreen = value;
     }
+    public static bool hasFocus => Engine.Current.Screen.hasFocus;
 }

@@ -4,11 +4,13 @@ namespace Quickchange.Game;
 
 /// <summary>
 /// The vibration toggle on a button: a click flips the saved "Vibration" flag; the picture and the
-/// vibration controller (when there is one) always follow the stored value, also at scene start.
+/// vibration controller (when there is one) always follow the stored value, also at scene start and when it
+/// is changed elsewhere (a key, a second toggle).
 /// </summary>
 public sealed class VibrationSettings : Behaviour
 {
     private Button button = null!;
+    private bool shown;
     public Sprite? vibrOn;
     public Sprite? vibrOff;
 
@@ -19,16 +21,31 @@ public sealed class VibrationSettings : Behaviour
         UpdateState();
     }
 
+    protected override void Update()
+    {
+        if (shown != SaveController.Vibration) UpdateState();
+    }
+
     private void OnClick()
     {
-        SaveController.Vibration = !SaveController.Vibration;
+        Toggle();
         UpdateState();
+    }
+
+    /// <summary>Flips the saved flag and the vibration controller, as a click on the toggle does.</summary>
+    public static void Toggle()
+    {
+        SaveController.Vibration = !SaveController.Vibration;
+        Log.Info(SaveController.Vibration ? "Vibration on" : "Vibration off");
+        var controller = FindObjectOfType<VibrationController>();
+        if (controller is not null) controller.isActive = SaveController.Vibration;
     }
 
     private void UpdateState()
     {
-        if (button.image is Image image) image.sprite = SaveController.Vibration ? vibrOn : vibrOff;
+        shown = SaveController.Vibration;
+        if (button.image is Image image) image.sprite = shown ? vibrOn : vibrOff;
         var controller = FindObjectOfType<VibrationController>();
-        if (controller is not null) controller.isActive = SaveController.Vibration;
+        if (controller is not null) controller.isActive = shown;
     }
 }

@@ -81,6 +81,20 @@ public class WidgetInputTests
     }
 
     [Fact]
+    public void Several_clicks_queued_inside_one_frame_all_reach_their_widgets_in_order()
+    {
+        using var f = new InputFixture();
+        foreach (var at in new[] { InputFixture.LowerOnly, InputFixture.Empty, InputFixture.Overlap, InputFixture.LowerOnly })
+        {
+            f.Host.MovePointer(at);
+            f.Host.Press(at);
+            f.Host.Release(at);
+        }
+        f.Host.Step();
+        Assert.Equal(["lower", "down", "up", "upper", "lower"], f.Log);
+    }
+
+    [Fact]
     public void A_held_button_looks_pressed_only_while_the_pointer_is_over_it()
     {
         using var f = new InputFixture();
