@@ -65,13 +65,14 @@ public sealed class WindowHost
             engine.Log.Error("The window could not be opened.");
             return 1;
         }
-        engine.Log.WriteStartLine(GraphicsDriver.Describe(), $"{GetScreenWidth()} x {GetScreenHeight()}");
         try
         {
             SetWindowMinSize(MinimumSize, MinimumSize);
             SetExitKey(KeyboardKey.Null);
             var keeper = new WindowKeeper(options, engine.Log);
             var startFullScreen = keeper.Place();
+            // Named once the window has the size it opens with.
+            engine.Log.WriteStartLine(GraphicsDriver.Describe(), $"{GetScreenWidth()} x {GetScreenHeight()}");
             var icon = WindowIcon.Create();
             SetWindowIcon(icon);
             UnloadImage(icon);
