@@ -18,7 +18,7 @@ public sealed partial class Level
         HideTracks(at, forEnemy);
         InstantiateTrack(trackType, new Vector3(racer.StartX, TrackHeight, at.Z), forEnemy);
         var last = forEnemy ? LastEnemyTrack : LastTrack;
-        ApplyCorrectness(racer, last.Exists() ? last!.trackType : TrackType.NONE);
+        ApplyCorrectness(racer, last.Exists() ? last.trackType : TrackType.NONE);
     }
 
     private Player? RacerOf(bool forEnemy) => forEnemy ? enemy?.player : player;
@@ -26,7 +26,7 @@ public sealed partial class Level
     private void HideTracks(Vector3 closestPosition, bool forEnemy)
     {
         var last = forEnemy ? LastEnemyTrack : LastTrack;
-        if (last.Exists()) last!.Hide(closestPosition.Z - last.transform.position.Z);
+        if (last.Exists()) last.Hide(closestPosition.Z - last.transform.position.Z);
     }
 
     private void InstantiateTrack(TrackType trackType, Vector3 pos, bool forEnemy)

@@ -108,7 +108,7 @@ public sealed partial class Level : Behaviour
         var mine = Instantiate(bubbleTemplate, new Vector3(0, 0, z), Quaternion.Identity);
         mine.OnGirlStepedOutOfBubble += () =>
         {
-            ApplyCorrectness(player!, LastTrack.Exists() ? LastTrack!.trackType : TrackType.NONE);
+            ApplyCorrectness(player!, LastTrack.Exists() ? LastTrack.trackType : TrackType.NONE);
             OnExitedBubble?.Invoke();
             player!.PreserveSpeedInTheBubble = false;
         };
@@ -125,7 +125,7 @@ public sealed partial class Level : Behaviour
         theirs.transform.Translate(offset, Space.World);
         theirs.OnGirlStepedOutOfBubble += () =>
         {
-            ApplyCorrectness(rival, LastEnemyTrack.Exists() ? LastEnemyTrack!.trackType : TrackType.NONE);
+            ApplyCorrectness(rival, LastEnemyTrack.Exists() ? LastEnemyTrack.trackType : TrackType.NONE);
             enemy!.DecideTheTrack(theirs.girlTemplate is not null ? theirs.girlTemplate.correntTrackType : TrackType.NONE, true);
             rival.PreserveSpeedInTheBubble = false;
         };

@@ -215,4 +215,22 @@ public class DirectorTests
         Assert.Equal(game.Level.GetPlayerProgress(), bar.playerSlider.value, 2);
         Assert.Equal(game.Level.GetEnemyProgress(), bar.secondarySlider.value, 2);
     }
+
+    [Fact]
+    public void A_scene_without_the_parts_the_director_needs_gets_one_line_naming_them_and_no_caught_exception()
+    {
+        var options = new EngineOptions();
+        options.Scenes.Add(0, "Main", _ =>
+        {
+            new GameObject("Level controller").AddComponent<LevelController>();
+            new GameObject("Controller").AddComponent<Controller>();
+        });
+        using var host = new HeadlessHost(options);
+        host.Engine.LoadFirstScene(0);
+        host.Step(3);
+        var lines = host.Engine.Log.Lines.Where(l => l.Contains("director", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["The game director cannot start: the scene has no InputController, UIController, Player."], lines);
+        Assert.DoesNotContain(host.Engine.Log.Lines, l => l.Contains("NullReference", StringComparison.Ordinal));
+        Assert.Equal(1, host.Engine.Log.ErrorCount);
+    }
 }
