@@ -37,7 +37,7 @@ public static partial class MainScene
         levels.palettes = tuning.palettes;
         levels.levelsPerPalette = tuning.levelsPerPalette;
 
-        BuildInput(ui);
+        BuildInput();
 
         var director = new GameObject("Controller").AddComponent<Controller>();
         director.UseDebug = options.Level.HasValue;
@@ -72,9 +72,8 @@ public static partial class MainScene
     }
 
     /// <summary>The input controller and the full-screen binding that feeds it, drawn below the screens so their buttons take their presses first.</summary>
-    private static void BuildInput(UIController ui)
+    private static void BuildInput()
     {
-        _ = ui;
         var input = new GameObject("Input controller").AddComponent<InputController>();
         var canvas = Widgets.CreateCanvas("Tap area canvas", sortingOrder: -10);
         var binding = Widgets.CreatePointerBinding("Tap area", canvas.transform);
@@ -86,8 +85,7 @@ public static partial class MainScene
     private static void BuildPointerHand(bool show)
     {
         var canvas = Widgets.CreateCanvas("Pointer canvas", sortingOrder: 100);
-        var display = canvas.gameObject.AddComponent<PointerController>();
-        _ = display;
+        canvas.gameObject.AddComponent<PointerController>();
         var hand = Widgets.CreateImage("Pointer hand", canvas.transform, Anchor.BottomLeft, Vector2.Zero, new Vector2(200, 200), HandSprites.Default);
         hand.raycastTarget = false;
         hand.rectTransform.pivot = HandSprites.FingertipPivot;

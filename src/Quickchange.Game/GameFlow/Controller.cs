@@ -159,6 +159,7 @@ public sealed class Controller : Behaviour
         levelController.RestartWithFail(levelController.restartAfterFailDelay);
     }
 
+    // The director listens to every input signal, but only the first tap means anything to it; these three stay empty on purpose.
     private void OnTapDown(Vector3 position) { }
 
     private void OnTapUp(Vector3 position) { }

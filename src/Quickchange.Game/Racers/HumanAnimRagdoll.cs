@@ -18,7 +18,7 @@ public sealed class HumanAnimRagdoll : Behaviour
     private HumanAnimRagdollState previousAnimState;
     private Animator? anim;
     private List<Rigidbody> rbs = new();
-#pragma warning disable CS0169, IDE0051 // declared by the figure's design, never read or written
+#pragma warning disable CS0169, IDE0051 // part of the figure's declared state; nothing reads or writes it
     private bool IsRagdoll;
 #pragma warning restore CS0169, IDE0051
 
