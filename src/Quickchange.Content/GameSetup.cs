@@ -9,14 +9,14 @@ public static class GameSetup
     public static SceneCatalogue CreateScenes(LaunchOptions options)
     {
         var scenes = new SceneCatalogue();
-        scenes.Add(0, "Boot", scene => BootScene.Build(scene, options));
-        scenes.Add(1, "Main", scene => MainScene.Build(scene, options));
-        scenes.Add(2, "Figures", scene => FiguresScene.Build(scene, options));
-        scenes.Add(3, "Runner", scene => RunnerScene.Build(scene, options));
-        scenes.Add(6, "ScreensCheck", scene => ScreensCheckScene.Build(scene, options));
-        scenes.Add(7, "CourseCheck", scene => CourseCheckScene.Build(scene, options));
-        scenes.Add(8, "WidgetCheck", scene => WidgetCheckScene.Build(scene, options));
-        scenes.Add(9, "HostCheck", scene => HostCheckScene.Build(scene, options));
+        scenes.Add(0, "Boot", _ => BootScene.Build(options));
+        scenes.Add(1, "Main", _ => MainScene.Build(options));
+        scenes.Add(2, "Figures", _ => FiguresScene.Build(options));
+        scenes.Add(3, "Runner", _ => RunnerScene.Build(options));
+        scenes.Add(6, "ScreensCheck", _ => ScreensCheckScene.Build(options));
+        scenes.Add(7, "CourseCheck", _ => CourseCheckScene.Build(options));
+        scenes.Add(8, "WidgetCheck", _ => WidgetCheckScene.Build(options));
+        scenes.Add(9, "HostCheck", _ => HostCheckScene.Build(options));
         return scenes;
     }
 

@@ -20,9 +20,8 @@ public static class BootScene
         forceAwakeController = false,
     };
 
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         _ = options;
         new GameObject("Social SDK start-up").AddComponent<SocialSdkInit>();
 

@@ -13,9 +13,8 @@ namespace Quickchange.Content;
 /// </summary>
 public static class FiguresScene
 {
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         _ = options;
 
         var cameraObject = new GameObject("Camera") { tag = Camera.MainCameraTag };

@@ -18,13 +18,13 @@ public static partial class MainScene
     /// <summary>After the finish: back and up, so the podium between the lanes and the dancing winner fill the view.</summary>
     public static readonly Vector3 PodiumOffset = new(5.4f, 4.6f, -4.2f);
 
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
         var content = GameSetup.ContentFor(options);
 
         var camera = BuildCamera();
         BuildLight();
-        var ui = ScreensFactory.Build(scene, options);
+        var ui = ScreensFactory.Build(options);
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
         NameLabels.Attach(player);
