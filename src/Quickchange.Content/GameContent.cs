@@ -5,18 +5,16 @@ namespace Quickchange.Content;
 
 /// <summary>
 /// Everything the main scene is built from, loaded and checked once per run: the levels and their templates,
-/// the girls' outfits, the palettes and the nicknames. Templates are shared by every reload and never
+/// the girls' outfits, the palettes, the nicknames and the tuning. Templates are shared by every reload and never
 /// changed at run time.
 /// </summary>
 public sealed class GameContent
 {
-    /// <summary>Consecutive levels that share one palette.</summary>
-    public const int LevelsPerPalette = 3;
-
     public required CourseData Course { get; init; }
     public required CourseSet CourseSet { get; init; }
     public required GirlTemplates Girls { get; init; }
     public required ColorPalette[] Palettes { get; init; }
+    public required TuningFile Tuning { get; init; }
 
     /// <summary>Problems that have a safe fallback (broken palettes, missing nicknames): logged once at start-up.</summary>
     public List<string> Warnings { get; } = new();
@@ -24,6 +22,8 @@ public sealed class GameContent
     /// <summary>Reads and checks the content folder; on a problem without a fallback returns null and one line naming the file and the problem.</summary>
     public static GameContent? Load(string contentDirectory, out string? error)
     {
+        var tuning = TuningFile.Load(contentDirectory, out error);
+        if (tuning is null) return null;
         var course = CourseContent.Load(contentDirectory, out error);
         if (course is null) return null;
         var girls = GirlTemplates.Load(contentDirectory, out error);
@@ -45,6 +45,7 @@ public sealed class GameContent
             CourseSet = CourseContent.Build(course, outfits, () => WorldTemplates.CreateCoin()),
             Girls = girls,
             Palettes = LoadPalettes(contentDirectory, out var paletteWarning),
+            Tuning = tuning,
         };
         if (paletteWarning is not null) content.Warnings.Add(paletteWarning);
         if (course.Nicknames is null) content.Warnings.Add($"{CourseContent.NicknamesFile}: not found in {contentDirectory}; the rival's label shows no name");

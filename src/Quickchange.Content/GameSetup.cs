@@ -72,6 +72,8 @@ public static class GameSetup
         CourseContent.Summarise(content.Course, output);
         output.WriteLine($"outfits: {content.Girls.PlayerGirls.Count} for the player's booths, {content.Girls.Girls.Count} for the rival's");
         output.WriteLine($"palettes: {string.Join(", ", content.Palettes.Select(p => p.name))}");
+        var l = content.Tuning.levelController;
+        output.WriteLine(FormattableString.Invariant($"tuning: {TuningFile.FileName} format {content.Tuning.format}, reward {l.reward}, rival's chance {l.startEnemyCorrectTrack} + {l.changeOfEnemyCorrectTrackPerLevel} per level up to {l.maxEnemyCorrectTrack}"));
         foreach (var warning in content.Warnings) output.WriteLine($"warning: {warning}");
         return 0;
     }
@@ -97,17 +99,36 @@ public static class GameSetup
         CourseContent.Describe(content.Course, Outfits(content), savedLevelIndex, tuning.offsetForEnemy, output);
         output.WriteLine(FormattableString.Invariant($"rival's chance of the right track: {tuning.EnemyChanceFor(savedLevelIndex):0.###}, reconsiders after {tuning.startEnemyTrackChangeDelay:0.##} s"));
         output.WriteLine($"palette: {palette} {content.Palettes[palette].name}");
+        foreach (var line in content.Tuning.Describe()) output.WriteLine(line);
         return 0;
     }
 
     /// <summary>The level controller's tuning as the main scene authors it (the template of its values).</summary>
-    public static Game.LevelController Tuning(GameContent content) => new()
+    public static Game.LevelController Tuning(GameContent content)
     {
-        levels = content.CourseSet.levels,
-        minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex,
-        palettes = content.Palettes,
-        levelsPerPalette = GameContent.LevelsPerPalette,
-    };
+        var controller = new Game.LevelController
+        {
+            levels = content.CourseSet.levels,
+            minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex,
+            palettes = content.Palettes,
+        };
+        Apply(content.Tuning.levelController, controller);
+        return controller;
+    }
+
+    /// <summary>Authors a level controller's tuning from the record of tuning.json.</summary>
+    public static void Apply(LevelControllerTuning t, Game.LevelController controller)
+    {
+        controller.reward = t.reward;
+        controller.restartAfterVictoryReceivingAllCoins = t.restartAfterVictoryReceivingAllCoins;
+        controller.restartAfterFailDelay = t.restartAfterFailDelay;
+        controller.offsetForEnemy = t.offsetForEnemy;
+        controller.levelsPerPalette = t.levelsPerPalette;
+        controller.startEnemyCorrectTrack = t.startEnemyCorrectTrack;
+        controller.changeOfEnemyCorrectTrackPerLevel = t.changeOfEnemyCorrectTrackPerLevel;
+        controller.maxEnemyCorrectTrack = t.maxEnemyCorrectTrack;
+        controller.startEnemyTrackChangeDelay = t.startEnemyTrackChangeDelay;
+    }
 
     private static CourseOutfits Outfits(GameContent content) => new()
     {

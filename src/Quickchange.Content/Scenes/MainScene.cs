@@ -12,19 +12,14 @@ namespace Quickchange.Content;
 /// </summary>
 public static partial class MainScene
 {
-    public static readonly Vector3 CameraOffset = new(2.21f, 1.917539f, -1.3f);
-    public static readonly Vector3 CameraAngles = new(25f, -55f, 0f);
-
-    /// <summary>After the finish: back and up, so the podium between the lanes and the dancing winner fill the view.</summary>
-    public static readonly Vector3 PodiumOffset = new(5.4f, 4.6f, -4.2f);
-
     public static void Build(LaunchOptions options)
     {
         var content = GameSetup.ContentFor(options);
 
-        var camera = BuildCamera();
+        var camera = BuildCamera(content.Tuning.cameraController);
         BuildLight();
         var ui = ScreensFactory.Build(options);
+        Apply(content.Tuning.finishUI, ui.finishUI);
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
         NameLabels.Attach(player);
@@ -35,7 +30,7 @@ public static partial class MainScene
         levels.levels = tuning.levels;
         levels.minRepeatedLevelIndex = tuning.minRepeatedLevelIndex;
         levels.palettes = tuning.palettes;
-        levels.levelsPerPalette = tuning.levelsPerPalette;
+        GameSetup.Apply(content.Tuning.levelController, levels);
 
         BuildInput();
 
@@ -44,22 +39,31 @@ public static partial class MainScene
         director.DebugLevel = options.Level ?? 0;
         director.DeleteSaves = options.DeleteSaves;
 
-        BuildCameraTuningPanel(camera, options.Dev);
+        BuildCameraTuningPanel(camera, content.Tuning, options.Dev);
         BuildPointerHand(options.ShowPointer);
     }
 
-    private static CameraController BuildCamera()
+    /// <summary>The follow camera as tuning.json places it; after the finish it glides back and up, so the podium and the dancing winner fill the view.</summary>
+    private static CameraController BuildCamera(CameraControllerTuning t)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.farClipPlane = 300f;
-        go.transform.rotation = Rotations.Euler(CameraAngles);
-        go.transform.position = CameraOffset;
+        camera.fieldOfView = t.fieldOfView;
+        camera.farClipPlane = t.farClipPlane;
+        go.transform.rotation = Rotations.Euler(t.angles);
+        go.transform.position = t.offset;
         var follow = go.AddComponent<CameraController>();
-        follow.offset = CameraOffset;
-        follow.secondOffset = PodiumOffset;
+        follow.offset = t.offset;
+        follow.secondOffset = t.secondOffset;
         return follow;
+    }
+
+    private static void Apply(FinishUITuning t, FinishUI finish)
+    {
+        finish.useFixedCoinTimeStepAppearing = t.useFixedCoinTimeStepAppearing;
+        finish.fixedCoinStep = t.fixedCoinStep;
+        finish.coinShowDelay = t.coinShowDelay;
+        finish.coinShowDuration = t.coinShowDuration;
     }
 
     private static void BuildLight()

@@ -10,6 +10,10 @@ namespace Quickchange.Game;
 /// reward, which grows by one per coin collected. Restarts reload the active scene through a delayed call
 /// measured in game time.
 /// </summary>
+/// <remarks>
+/// The initialisers are the component's own defaults; the game's values are authored by the main scene from
+/// content/tuning.json ("levelController", same field names).
+/// </remarks>
 public sealed class LevelController : Behaviour
 {
     public Level[] levels = [];
@@ -25,7 +29,7 @@ public sealed class LevelController : Behaviour
     public float maxEnemyCorrectTrack = 0.8f;
     public float startEnemyTrackChangeDelay = 2f;
 
-    [Authored] private int reward = 50;
+    [Authored] internal int reward = 50;
 
     /// <summary>Coins paid for a victory in this race: the authored base plus one per collected coin.</summary>
     public int Reward
