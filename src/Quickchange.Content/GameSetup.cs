@@ -93,32 +93,38 @@ public static class GameSetup
             return 1;
         }
         var content = ContentFor(options);
-        var tuning = Tuning(content);
-        var played = tuning.LevelIndexFor(savedLevelIndex);
-        var palette = tuning.PaletteIndexFor(played);
-        CourseContent.Describe(content.Course, Outfits(content), savedLevelIndex, tuning.offsetForEnemy, output);
-        output.WriteLine(FormattableString.Invariant($"rival's chance of the right track: {tuning.EnemyChanceFor(savedLevelIndex):0.###}, reconsiders after {tuning.startEnemyTrackChangeDelay:0.##} s"));
+        var progression = Progression(content);
+        var tuned = content.Tuning.levelController;
+        var played = progression.LevelIndexFor(savedLevelIndex);
+        var palette = progression.PaletteIndexFor(played);
+        CourseContent.Describe(content.Course, Outfits(content), savedLevelIndex, tuned.offsetForEnemy, output);
+        output.WriteLine(FormattableString.Invariant($"rival's chance of the right track: {progression.EnemyChanceFor(savedLevelIndex):0.###}, reconsiders after {tuned.startEnemyTrackChangeDelay:0.##} s"));
         output.WriteLine($"palette: {palette} {content.Palettes[palette].name}");
         foreach (var line in content.Tuning.Describe()) output.WriteLine(line);
         return 0;
     }
 
-    /// <summary>The level controller's tuning as the main scene authors it (the template of its values).</summary>
-    public static Game.LevelController Tuning(GameContent content)
+    /// <summary>The progression the main scene's level controller plays by.</summary>
+    public static Game.LevelProgression Progression(GameContent content)
     {
-        var controller = new Game.LevelController
-        {
-            levels = content.CourseSet.levels,
-            minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex,
-            palettes = content.Palettes,
-        };
-        Apply(content.Tuning.levelController, controller);
-        return controller;
+        var t = content.Tuning.levelController;
+        return new(
+            content.CourseSet.levels.Length,
+            content.Course.Levels.minRepeatedLevelIndex,
+            t.startEnemyCorrectTrack,
+            t.changeOfEnemyCorrectTrackPerLevel,
+            t.maxEnemyCorrectTrack,
+            t.levelsPerPalette,
+            content.Palettes.Length);
     }
 
-    /// <summary>Authors a level controller's tuning from the record of tuning.json.</summary>
-    public static void Apply(LevelControllerTuning t, Game.LevelController controller)
+    /// <summary>Authors the main scene's level controller: the levels, the palettes and the tuning of tuning.json.</summary>
+    public static void Author(Game.LevelController controller, GameContent content)
     {
+        controller.levels = content.CourseSet.levels;
+        controller.minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex;
+        controller.palettes = content.Palettes;
+        var t = content.Tuning.levelController;
         controller.reward = t.reward;
         controller.restartAfterVictoryReceivingAllCoins = t.restartAfterVictoryReceivingAllCoins;
         controller.restartAfterFailDelay = t.restartAfterFailDelay;

@@ -25,12 +25,7 @@ public static partial class MainScene
         NameLabels.Attach(player);
         camera.mainTarget = player.transform;
 
-        var tuning = GameSetup.Tuning(content);
-        var levels = new GameObject("Level controller").AddComponent<LevelController>();
-        levels.levels = tuning.levels;
-        levels.minRepeatedLevelIndex = tuning.minRepeatedLevelIndex;
-        levels.palettes = tuning.palettes;
-        GameSetup.Apply(content.Tuning.levelController, levels);
+        GameSetup.Author(new GameObject("Level controller").AddComponent<LevelController>(), content);
 
         BuildInput();
 
