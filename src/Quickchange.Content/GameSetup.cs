@@ -54,7 +54,7 @@ public static class GameSetup
             CourseContent.RegisterTexts(engine, content.Course);
         }
         // Headless runs and screenshots repeat exactly: the order of the track buttons too.
-        if (options.Headless || options.ScreenshotPath is not null) Game.ListShuffle.ThreadSafeRandom.SeedThisThread(engine.Options.Seed);
+        if (options.Headless || options.ScreenshotPath is not null) engine.ShuffleRandom = new SeededSystemRandom(engine.Options.Seed);
         new GameObject("Desktop keys").AddComponent<DesktopKeys>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;

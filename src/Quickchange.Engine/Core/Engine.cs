@@ -50,6 +50,22 @@ public sealed class Engine : IDisposable
     public EngineLog Log { get; }
     public KeyValueStore Store { get; }
     public IRandomSource Random { get; set; }
+
+    /// <summary>
+    /// A second generator for orders that must not move the shared source (the track buttons' shuffle).
+    /// Made on first use from the clock and the thread, so orders differ from launch to launch; a host
+    /// that wants repeatable runs sets a seeded one.
+    /// </summary>
+    public IRandomSource ShuffleRandom
+    {
+        get => shuffleRandom ??= new SeededSystemRandom(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+        set => shuffleRandom = value;
+    }
+
+    /// <summary>Whether <see cref="ShuffleRandom"/> has been made or set yet.</summary>
+    public bool HasShuffleRandom => shuffleRandom is not null;
+
+    private IRandomSource? shuffleRandom;
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
     public ScreenState Screen { get; }

@@ -66,6 +66,8 @@ public sealed partial class Level : Behaviour
         SubscribeAllCoins();
         player = user;
 
+        // The rival's set-up seeds the shared source; the booths below draw their outfits after it. The whole
+        // order of a level's draws is listed in docs/architecture.md ("Determinism").
         var rivalObject = Instantiate(user.gameObject, user.transform.position + offsetForEnemy, Quaternion.Identity);
         enemy = rivalObject.AddComponent<Enemy>();
         enemy.Init(trackTypes, chanceEnemyChoosingCorrectTrack, delayForEnemyToChangeTheTrack, user.transform);
