@@ -20,25 +20,32 @@ public static class GameSetup
         return scenes;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LaunchOptions, GameContent> Loaded = new();
-
-    /// <summary>Loads and checks the content; null when it is sound, else one line naming the file and the problem.</summary>
+    /// <summary>
+    /// Loads and checks the content once for these options (the program does it before it makes an engine);
+    /// null when it is sound, else one line naming the file and the problem.
+    /// </summary>
     public static string? LoadContent(LaunchOptions options)
     {
-        if (Loaded.TryGetValue(options, out _)) return null;
+        if (options.LoadedContent is not null) return null;
         var content = GameContent.Load(options.ContentDirectory, out var error);
         if (content is null) return error ?? $"{options.ContentDirectory}: the content could not be loaded";
-        Loaded.AddOrUpdate(options, content);
+        options.LoadedContent = content;
         return null;
     }
 
-    /// <summary>The content loaded for these options (loaded now if it was not yet; broken content throws with its one line).</summary>
+    /// <summary>
+    /// The content of the engine whose frame runs here: the one handed to it at set-up, or loaded for these
+    /// options now and kept by the engine. Outside an engine, the options' own. Broken content throws with its one line.
+    /// </summary>
     public static GameContent ContentFor(LaunchOptions options)
     {
-        if (Loaded.TryGetValue(options, out var content)) return content;
+        var engine = Engine.Engine.CurrentOrNull;
+        if (engine?.FindService<GameContent>() is { } kept) return kept;
         var error = LoadContent(options);
         if (error is not null) throw new InvalidDataException(error);
-        return Loaded.TryGetValue(options, out content) ? content : throw new InvalidDataException("content not loaded");
+        var content = options.LoadedContent!;
+        engine?.SetService(content);
+        return content;
     }
 
     /// <summary>Installs what the options ask for on a new engine (autoplay bot, developer switches), before the first scene.</summary>
@@ -48,8 +55,9 @@ public static class GameSetup
         engine.SocialSdk ??= new Game.LocalSocialSdk();
         // The program loads the content first; loading here too keeps a host that forgot it from losing the
         // nicknames and the warnings (a broken folder then fails where the main scene is built).
-        if (LoadContent(options) is null && Loaded.TryGetValue(options, out var content))
+        if (LoadContent(options) is null && options.LoadedContent is { } content)
         {
+            engine.SetService(content);
             foreach (var warning in content.Warnings) engine.Log.Warning(warning);
             CourseContent.RegisterTexts(engine, content.Course);
         }

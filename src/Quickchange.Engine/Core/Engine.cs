@@ -66,6 +66,23 @@ public sealed class Engine : IDisposable
     public bool HasShuffleRandom => shuffleRandom is not null;
 
     private IRandomSource? shuffleRandom;
+
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>The engine's one object of type <typeparamref name="T"/> (the game's loaded content, its analytics listeners), or null.</summary>
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The engine's one object of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
+    public T Service<T>(Func<T> create) where T : class
+    {
+        if (FindService<T>() is { } found) return found;
+        var made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Puts <paramref name="service"/> in as the engine's one object of its type.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
     public ScreenState Screen { get; }
