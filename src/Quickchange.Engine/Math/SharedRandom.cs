@@ -64,6 +64,9 @@ public sealed class SeededSystemRandom : IRandomSource
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
 
     public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * (float)random.NextDouble();
+
+    /// <summary>A double in [0, 1), as <c>System.Random.NextDouble</c> gives it.</summary>
+    public double NextDouble() => random.NextDouble();
 }
 
 /// <summary>The shared random source of the engine whose frame is running.</summary>
