@@ -51,7 +51,7 @@ public class DirectorTests
         });
         Assert.True(game.RunUntilLogged("Victory"));
         var reward = game.Find<LevelController>().Reward;
-        Assert.True(reward > 50, "the coins on the course add to the base reward");
+        Assert.True(reward > ShippedTuning.Levels.reward, "the coins on the course add to the base reward");
         Assert.True(game.Screens.finishUI.gameObject.activeSelf);
         Assert.Equal("100", game.Screens.finishUI.coinManagerUI.coinText.text);
         Assert.Equal(100 + reward, game.Host.Run(() => SaveController.Coins));
@@ -116,7 +116,9 @@ public class DirectorTests
 
         var frames = game.Host.Frames;
         Assert.True(game.RunUntilReloaded());
-        Assert.InRange(game.Host.Frames - frames, 179, 183); // 3 s of game time, then the new scene's start
+        // The tuned delay in game time at 60 frames a second, then the new scene's start.
+        var delayFrames = (int)MathF.Round(ShippedTuning.Levels.restartAfterFailDelay * 60f);
+        Assert.InRange(game.Host.Frames - frames, delayFrames - 1, delayFrames + 3);
         Assert.Equal(0, game.Host.Run(() => SaveController.CurrentLevelIndex));
         Assert.Equal(0, game.Host.Run(() => SaveController.Coins));
         Assert.Equal("LevelStarted(0, 0)", game.Analytics.Calls[^1]);
