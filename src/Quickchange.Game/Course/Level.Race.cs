@@ -49,25 +49,22 @@ public sealed partial class Level
         track.transform.position = pos;
 
         // End: the nearest booth ahead in either lane, or the progress end point after the last one.
-        var end = lastPointForProgression;
-        var found = false;
-        foreach (var other in Lanes())
-        {
-            foreach (var b in other.booths)
-            {
-                if (!b.Exists()) continue;
-                var z = b.transform.position.Z;
-                if (z > pos.Z && (!found || z < end)) { end = z; found = true; }
-            }
-        }
+        var end = NearestBoothAhead(playerLane, pos.Z, NearestBoothAhead(rivalLane, pos.Z, null)) ?? lastPointForProgression;
         track.Roll(trackType, end - pos.Z);
         lane.lastTrack = track;
     }
 
-    private IEnumerable<Lane> Lanes()
+    /// <summary>The smallest booth z of the lane beyond <paramref name="z"/>, or <paramref name="nearest"/> when that is nearer.</summary>
+    private static float? NearestBoothAhead(Lane? lane, float z, float? nearest)
     {
-        if (playerLane is not null) yield return playerLane;
-        if (rivalLane is not null) yield return rivalLane;
+        if (lane is null) return nearest;
+        foreach (var b in lane.booths)
+        {
+            if (!b.Exists()) continue;
+            var at = b.transform.position.Z;
+            if (at > z && (nearest is null || at < nearest)) nearest = at;
+        }
+        return nearest;
     }
 
     private void ApplyCorrectness(Player racer, TrackType trackType)
