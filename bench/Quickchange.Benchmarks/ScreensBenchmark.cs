@@ -23,7 +23,7 @@ public class ScreensBenchmark
     {
         UIController ui = null!;
         var options = new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 };
-        options.Scenes.Add(0, "Screens", s => ui = ScreensFactory.Build(s, new LaunchOptions()));
+        options.Scenes.Add(0, "Screens", _ => ui = ScreensFactory.Build(new LaunchOptions()));
         var host = new HeadlessHost(options, 1f / 60f);
         host.Engine.LoadFirstScene(0);
         host.Run(() => ui.Init([TrackType.RUNNING_TRACK, TrackType.SWIMMING_POOL, TrackType.GRASS, TrackType.RED_CARPET, TrackType.ICE]));

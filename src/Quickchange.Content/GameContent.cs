@@ -5,18 +5,16 @@ namespace Quickchange.Content;
 
 /// <summary>
 /// Everything the main scene is built from, loaded and checked once per run: the levels and their templates,
-/// the girls' outfits, the palettes and the nicknames. Templates are shared by every reload and never
+/// the girls' outfits, the palettes, the nicknames and the tuning. Templates are shared by every reload and never
 /// changed at run time.
 /// </summary>
 public sealed class GameContent
 {
-    /// <summary>Consecutive levels that share one palette.</summary>
-    public const int LevelsPerPalette = 3;
-
     public required CourseData Course { get; init; }
     public required CourseSet CourseSet { get; init; }
     public required GirlTemplates Girls { get; init; }
     public required ColorPalette[] Palettes { get; init; }
+    public required TuningFile Tuning { get; init; }
 
     /// <summary>Problems that have a safe fallback (broken palettes, missing nicknames): logged once at start-up.</summary>
     public List<string> Warnings { get; } = new();
@@ -36,12 +34,14 @@ public sealed class GameContent
     /// </summary>
     public static GameContent? Load(string contentDirectory, List<string> problems)
     {
+        var tuning = TuningFile.Load(contentDirectory, out var tuningError);
+        if (tuning is null) problems.Add(tuningError ?? $"{TuningFile.FileName}: the tuning could not be read");
         var course = CourseContent.Load(contentDirectory, problems);
         // The outfits are read even when the levels are broken, so one check names both files' problems.
         var catalogProblems = new List<string>();
         OutfitCatalog.Load(Path.Combine(contentDirectory, OutfitCatalog.FileName), catalogProblems);
         problems.AddRange(catalogProblems);
-        if (course is null || catalogProblems.Count > 0) return null;
+        if (tuning is null || course is null || catalogProblems.Count > 0) return null;
         var girls = GirlTemplates.Load(contentDirectory, out var error);
         if (girls is null)
         {
@@ -69,6 +69,7 @@ public sealed class GameContent
             CourseSet = CourseContent.Build(course, outfits, () => WorldTemplates.CreateCoin()),
             Girls = girls,
             Palettes = LoadPalettes(contentDirectory, out var paletteWarning),
+            Tuning = tuning,
         };
         if (paletteWarning is not null) content.Warnings.Add(paletteWarning);
         if (course.NicknamesProblem is not null) content.Warnings.Add(course.NicknamesProblem);

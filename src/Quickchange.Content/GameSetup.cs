@@ -9,36 +9,43 @@ public static class GameSetup
     public static SceneCatalogue CreateScenes(LaunchOptions options)
     {
         var scenes = new SceneCatalogue();
-        scenes.Add(0, "Boot", scene => BootScene.Build(scene, options));
-        scenes.Add(1, "Main", scene => MainScene.Build(scene, options));
-        scenes.Add(2, "Figures", scene => FiguresScene.Build(scene, options));
-        scenes.Add(3, "Runner", scene => RunnerScene.Build(scene, options));
-        scenes.Add(6, "ScreensCheck", scene => ScreensCheckScene.Build(scene, options));
-        scenes.Add(7, "CourseCheck", scene => CourseCheckScene.Build(scene, options));
-        scenes.Add(8, "WidgetCheck", scene => WidgetCheckScene.Build(scene, options));
-        scenes.Add(9, "HostCheck", scene => HostCheckScene.Build(scene, options));
+        scenes.Add(0, "Boot", _ => BootScene.Build(options));
+        scenes.Add(1, "Main", _ => MainScene.Build(options));
+        scenes.Add(2, "Figures", _ => FiguresScene.Build(options));
+        scenes.Add(3, "Runner", _ => RunnerScene.Build(options));
+        scenes.Add(6, "ScreensCheck", _ => ScreensCheckScene.Build(options));
+        scenes.Add(7, "CourseCheck", _ => CourseCheckScene.Build(options));
+        scenes.Add(8, "WidgetCheck", _ => WidgetCheckScene.Build(options));
+        scenes.Add(9, "HostCheck", _ => HostCheckScene.Build(options));
         return scenes;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LaunchOptions, GameContent> Loaded = new();
-
-    /// <summary>Loads and checks the content; null when it is sound, else one line naming the file and the problem.</summary>
+    /// <summary>
+    /// Loads and checks the content once for these options (the program does it before it makes an engine);
+    /// null when it is sound, else one line naming the file and the problem.
+    /// </summary>
     public static string? LoadContent(LaunchOptions options)
     {
-        if (Loaded.TryGetValue(options, out _)) return null;
+        if (options.LoadedContent is not null) return null;
         var content = GameContent.Load(options.ContentDirectory, out var error);
         if (content is null) return error ?? $"{options.ContentDirectory}: the content could not be loaded";
-        Loaded.AddOrUpdate(options, content);
+        options.LoadedContent = content;
         return null;
     }
 
-    /// <summary>The content loaded for these options (loaded now if it was not yet; broken content throws with its one line).</summary>
+    /// <summary>
+    /// The content of the engine whose frame runs here: the one handed to it at set-up, or loaded for these
+    /// options now and kept by the engine. Outside an engine, the options' own. Broken content throws with its one line.
+    /// </summary>
     public static GameContent ContentFor(LaunchOptions options)
     {
-        if (Loaded.TryGetValue(options, out var content)) return content;
+        var engine = Engine.Engine.CurrentOrNull;
+        if (engine?.FindService<GameContent>() is { } kept) return kept;
         var error = LoadContent(options);
         if (error is not null) throw new InvalidDataException(error);
-        return Loaded.TryGetValue(options, out content) ? content : throw new InvalidDataException("content not loaded");
+        var content = options.LoadedContent!;
+        engine?.SetService(content);
+        return content;
     }
 
     /// <summary>Installs what the options ask for on a new engine (autoplay bot, developer switches), before the first scene.</summary>
@@ -48,13 +55,14 @@ public static class GameSetup
         engine.SocialSdk ??= new Game.LocalSocialSdk();
         // The program loads the content first; loading here too keeps a host that forgot it from losing the
         // nicknames and the warnings (a broken folder then fails where the main scene is built).
-        if (LoadContent(options) is null && Loaded.TryGetValue(options, out var content))
+        if (LoadContent(options) is null && options.LoadedContent is { } content)
         {
+            engine.SetService(content);
             foreach (var warning in content.Warnings) engine.Log.Warning(warning);
             CourseContent.RegisterTexts(engine, content.Course);
         }
         // Headless runs and screenshots repeat exactly: the order of the track buttons too.
-        if (options.Headless || options.ScreenshotPath is not null) Game.ListShuffle.ThreadSafeRandom.SeedThisThread(engine.Options.Seed);
+        if (options.Headless || options.ScreenshotPath is not null) engine.ShuffleRandom = new SeededSystemRandom(engine.Options.Seed);
         var desktop = new GameObject("Desktop keys");
         desktop.AddComponent<DesktopKeys>();
         desktop.AddComponent<KeyBadges>();
@@ -76,6 +84,8 @@ public static class GameSetup
             CourseContent.Summarise(content.Course, output);
             output.WriteLine($"outfits: {content.Girls.PlayerGirls.Count} for the player's booths, {content.Girls.Girls.Count} for the rival's");
             output.WriteLine($"palettes: {string.Join(", ", content.Palettes.Select(p => p.name))}");
+            var l = content.Tuning.levelController;
+            output.WriteLine(FormattableString.Invariant($"tuning: {TuningFile.FileName} format {content.Tuning.format}, reward {l.reward}, rival's chance {l.startEnemyCorrectTrack} + {l.changeOfEnemyCorrectTrackPerLevel} per level up to {l.maxEnemyCorrectTrack}"));
             problems.AddRange(content.Warnings);
         }
         foreach (var problem in problems) errors.WriteLine(problem);
@@ -97,23 +107,48 @@ public static class GameSetup
             return 1;
         }
         var content = ContentFor(options);
-        var tuning = Tuning(content);
-        var played = tuning.LevelIndexFor(savedLevelIndex);
-        var palette = tuning.PaletteIndexFor(played);
-        CourseContent.Describe(content.Course, Outfits(content), savedLevelIndex, tuning.offsetForEnemy, output);
-        output.WriteLine(FormattableString.Invariant($"rival's chance of the right track: {tuning.EnemyChanceFor(savedLevelIndex):0.###}, reconsiders after {tuning.startEnemyTrackChangeDelay:0.##} s"));
+        var progression = Progression(content);
+        var tuned = content.Tuning.levelController;
+        var played = progression.LevelIndexFor(savedLevelIndex);
+        var palette = progression.PaletteIndexFor(played);
+        CourseContent.Describe(content.Course, Outfits(content), savedLevelIndex, tuned.offsetForEnemy, output);
+        output.WriteLine(FormattableString.Invariant($"rival's chance of the right track: {progression.EnemyChanceFor(savedLevelIndex):0.###}, reconsiders after {tuned.startEnemyTrackChangeDelay:0.##} s"));
         output.WriteLine($"palette: {palette} {content.Palettes[palette].name}");
+        foreach (var line in content.Tuning.Describe()) output.WriteLine(line);
         return 0;
     }
 
-    /// <summary>The level controller's tuning as the main scene authors it (the template of its values).</summary>
-    public static Game.LevelController Tuning(GameContent content) => new()
+    /// <summary>The progression the main scene's level controller plays by.</summary>
+    public static Game.LevelProgression Progression(GameContent content)
     {
-        levels = content.CourseSet.levels,
-        minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex,
-        palettes = content.Palettes,
-        levelsPerPalette = GameContent.LevelsPerPalette,
-    };
+        var t = content.Tuning.levelController;
+        return new(
+            content.CourseSet.levels.Length,
+            content.Course.Levels.minRepeatedLevelIndex,
+            t.startEnemyCorrectTrack,
+            t.changeOfEnemyCorrectTrackPerLevel,
+            t.maxEnemyCorrectTrack,
+            t.levelsPerPalette,
+            content.Palettes.Length);
+    }
+
+    /// <summary>Authors the main scene's level controller: the levels, the palettes and the tuning of tuning.json.</summary>
+    public static void Author(Game.LevelController controller, GameContent content)
+    {
+        controller.levels = content.CourseSet.levels;
+        controller.minRepeatedLevelIndex = content.Course.Levels.minRepeatedLevelIndex;
+        controller.palettes = content.Palettes;
+        var t = content.Tuning.levelController;
+        controller.reward = t.reward;
+        controller.restartAfterVictoryReceivingAllCoins = t.restartAfterVictoryReceivingAllCoins;
+        controller.restartAfterFailDelay = t.restartAfterFailDelay;
+        controller.offsetForEnemy = t.offsetForEnemy;
+        controller.levelsPerPalette = t.levelsPerPalette;
+        controller.startEnemyCorrectTrack = t.startEnemyCorrectTrack;
+        controller.changeOfEnemyCorrectTrackPerLevel = t.changeOfEnemyCorrectTrackPerLevel;
+        controller.maxEnemyCorrectTrack = t.maxEnemyCorrectTrack;
+        controller.startEnemyTrackChangeDelay = t.startEnemyTrackChangeDelay;
+    }
 
     private static CourseOutfits Outfits(GameContent content) => new()
     {

@@ -28,4 +28,7 @@ public sealed class LaunchOptions
     public int ScreenshotFrame { get; set; } = 60;
     /// <summary>A tool scene to start instead of the game ("Figures").</summary>
     public string? Scene { get; set; }
+
+    /// <summary>The content the program loaded and checked, handed to each engine at set-up.</summary>
+    internal GameContent? LoadedContent { get; set; }
 }

@@ -20,7 +20,7 @@ public sealed class AutoplayBot : Behaviour
 
     private readonly PointerTapper tapper = new();
     private readonly List<TrackButton> buttons = new();
-    private System.Random rng = new(1);
+    private IRandomSource rng = new SeededSystemRandom(1);
     private Controller? director;
     private Level? level;
     private bool raceStarted;
@@ -32,7 +32,7 @@ public sealed class AutoplayBot : Behaviour
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        rng = new System.Random(seed);
+        rng = new SeededSystemRandom(seed);
     }
 
     protected override void Update()
@@ -62,7 +62,7 @@ public sealed class AutoplayBot : Behaviour
 
         if (!raceStarted)
         {
-            if (player!.girlLocomotionState != Player.GirlLocomotionState.IDLE) raceStarted = true;
+            if (player.girlLocomotionState != Player.GirlLocomotionState.IDLE) raceStarted = true;
             else if (Time.time >= nextStartTapAt && !tapper.Busy)
             {
                 tapper.Tap(engine, new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
@@ -73,7 +73,7 @@ public sealed class AutoplayBot : Behaviour
         if (Time.time >= pickAt && !tapper.Busy)
         {
             pickAt = float.PositiveInfinity;
-            PickTrack(engine, player!);
+            PickTrack(engine, player);
         }
     }
 
@@ -90,10 +90,10 @@ public sealed class AutoplayBot : Behaviour
                 break;
             case AutoplayMode.Wrong:
                 var wrong = buttons.FindAll(b => b.trackType != correct);
-                if (wrong.Count > 0) choice = wrong[rng.Next(wrong.Count)];
+                if (wrong.Count > 0) choice = wrong[rng.Range(0, wrong.Count)];
                 break;
         }
-        choice ??= buttons[rng.Next(buttons.Count)];
+        choice ??= buttons[rng.Range(0, buttons.Count)];
         tapper.Tap(engine, choice.GetComponent<RectTransform>()!);
         Picks++;
     }

@@ -15,7 +15,7 @@ public sealed class PointerDisplaySwitch : Behaviour
     protected override void Update()
     {
         if (Time.frameCount <= startFrame) return;
-        if (display.Exists()) display!.enabled = true;
+        if (display.Exists()) display.enabled = true;
         enabled = false;
     }
 }

@@ -48,14 +48,14 @@ public static class Scenery
             if (!parts.TryGetValue(material, out var b)) parts[material] = b = new CourseMeshBuilder();
             return b;
         }
-        var rng = new Random(seed);
+        var rng = new SeededSystemRandom(seed);
         // Rows right of the player's lane (x > 0) and left of the rival's (x < -4); the middle stays clear.
         foreach (var (x, facing) in new[] { (3.2f, -90f), (-7.2f, 90f) })
         {
             for (var z = z0 + (float)rng.NextDouble() * 3f; z < z1; z += 3.5f + (float)rng.NextDouble() * 3f)
             {
                 var at = new Vector3(x + (x > 0 ? 1 : -1) * (float)rng.NextDouble() * 2.5f, -0.34f, z);
-                Prop(theme, rng.Next(4), at, facing, B);
+                Prop(theme, rng.Range(0, 4), at, facing, B);
             }
         }
         foreach (var (material, builder) in parts)

@@ -20,8 +20,9 @@ public sealed class FiguresDirector : Behaviour
     public float halfExtent = 8f;
     public Transform? obstacle;
     public CameraController? follow;
-    public Vector3 followOffset = new(2.21f, 1.917539f, -1.3f);
-    public Vector3 followAngles = new(25f, -55f, 0f);
+    /// <summary>The follow view, the main scene's own (tuning.json "cameraController").</summary>
+    public Vector3 followOffset;
+    public Vector3 followAngles;
     /// <summary>A figure that stumbles into a ragdoll after <see cref="tripAfter"/> seconds, pushed sideways.</summary>
     public HumanAnimRagdoll? tripper;
     public float tripAfter = 1.5f;

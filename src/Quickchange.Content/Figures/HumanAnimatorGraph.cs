@@ -1,4 +1,5 @@
 using Quickchange.Engine;
+using P = Quickchange.Game.HumanAnimatorParameters;
 
 namespace Quickchange.Content;
 
@@ -16,13 +17,13 @@ public static class HumanAnimatorGraph
     public static AnimatorController Create(FigureClips clips)
     {
         var c = new AnimatorController("Human");
-        foreach (var b in new[] { "run", "fight", "idle", "clapping", "breakdance", "falling", "swimming", "jumping", "sliding" }) c.Bool(b, b == "idle");
-        c.Float("run_offset").Float("fight_offset").Int("idle_index").Int("fight_index");
+        foreach (var b in P.StateBools) c.Bool(b, b == P.Idle);
+        c.Float(P.RunOffset).Float(P.FightOffset).Int(P.IdleIndex).Int(P.FightIndex);
         var layer = c.AddLayer("Base");
 
         var idles = Group(layer, clips.Idles, null);
-        var run = Group(layer, [clips.Run], "run_offset");
-        var fights = Group(layer, clips.Fights, "fight_offset");
+        var run = Group(layer, [clips.Run], P.RunOffset);
+        var fights = Group(layer, clips.Fights, P.FightOffset);
         var clap = Group(layer, [clips.Clap], null);
         var dance = Group(layer, [clips.BreakDance], null);
         var fall = Group(layer, [clips.Fall], null);
@@ -34,15 +35,15 @@ public static class HumanAnimatorGraph
         // Checked in this order: one-shots first, the idle last.
         (AnimatorState[] States, string Bool, string? Index, float Blend)[] targets =
         [
-            (jump, "jumping", null, 0.1f),
-            (slide, "sliding", null, 0.1f),
-            (fall, "falling", null, 0.15f),
-            (swim, "swimming", null, 0.25f),
-            (dance, "breakdance", null, 0.25f),
-            (clap, "clapping", null, 0.2f),
-            (fights, "fight", "fight_index", 0.2f),
-            (run, "run", null, 0.15f),
-            (idles, "idle", "idle_index", 0.25f),
+            (jump, P.Jumping, null, 0.1f),
+            (slide, P.Sliding, null, 0.1f),
+            (fall, P.Falling, null, 0.15f),
+            (swim, P.Swimming, null, 0.25f),
+            (dance, P.Breakdance, null, 0.25f),
+            (clap, P.Clapping, null, 0.2f),
+            (fights, P.Fight, P.FightIndex, 0.2f),
+            (run, P.Run, null, 0.15f),
+            (idles, P.Idle, P.IdleIndex, 0.25f),
         ];
         var groups = new[] { idles, run, fights, clap, dance, fall, swim, jump, slide };
         foreach (var from in groups)

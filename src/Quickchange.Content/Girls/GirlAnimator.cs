@@ -1,14 +1,15 @@
 using Quickchange.Engine;
 using static Quickchange.Engine.AnimatorConditionMode;
+using P = Quickchange.Game.GirlAnimatorParameters;
 
 namespace Quickchange.Content;
 
 /// <summary>
-/// The state graph of every girl model. The runner's model writes "run", "slowrun" and "catwalk" for
-/// her gait, "need_to_swim" and "skiing" from the surface under her, "cheering_index" (1–3) and
-/// "dance_index" (1–2) at the podium. Each state's conditions exclude all the others', so exactly one
+/// The state graph of every girl model, over the parameters of <see cref="GirlAnimatorParameters"/>. The
+/// runner's model writes run, slow run and catwalk for her gait, swimming and skiing from the surface under
+/// her, the cheer (1–3) and dance (1–2) indices at the podium. Each state's conditions exclude all the others', so exactly one
 /// state fits any set of values and the graph goes there from wherever it is, with a short blend.
-/// A fresh model starts in an entry state: with "force_run" set (an outfit put on in a booth) it jumps
+/// A fresh model starts in an entry state: with force-run set (an outfit put on in a booth) it jumps
 /// into the fitting state at once, so she leaves the booth already running; otherwise it stands idle
 /// first and blends in.
 /// </summary>
@@ -31,35 +32,35 @@ public static class GirlAnimator
     {
         if (clips.Cheers.Count != 3 || clips.Dances.Count != 2) throw new ArgumentException("A girl needs three cheers and two dances.", nameof(clips));
         var controller = new AnimatorController(name)
-            .Bool("run").Bool("slowrun").Bool("catwalk").Bool("force_run")
-            .Bool("need_to_swim").Bool("skiing")
-            .Int("cheering_index").Int("dance_index");
+            .Bool(P.Run).Bool(P.SlowRun).Bool(P.Catwalk).Bool(P.ForceRun)
+            .Bool(P.NeedToSwim).Bool(P.Skiing)
+            .Int(P.CheeringIndex).Int(P.DanceIndex);
         var layer = controller.AddLayer("Base");
         var entry = layer.AddState(EntryState, clips.Idle);
 
         var states = new List<(AnimatorState State, AnimatorCondition[] When)>
         {
-            (layer.AddState("Idle", clips.Idle), [Off("run"), Off("catwalk"), Is("cheering_index", 0), Is("dance_index", 0)]),
-            (layer.AddState("Run", clips.Run), [On("run"), Off("slowrun"), Off("need_to_swim"), Off("skiing")]),
-            (layer.AddState("SlowRun", clips.SlowRun), [On("run"), On("slowrun"), Off("need_to_swim"), Off("skiing")]),
-            (layer.AddState("Swim", clips.Swim), [On("run"), Off("slowrun"), On("need_to_swim")]),
-            (layer.AddState("SlowSwim", clips.SlowSwim), [On("run"), On("slowrun"), On("need_to_swim")]),
-            (layer.AddState("Ski", clips.Ski), [On("run"), Off("slowrun"), On("skiing"), Off("need_to_swim")]),
-            (layer.AddState("SlowSki", clips.SlowSki), [On("run"), On("slowrun"), On("skiing"), Off("need_to_swim")]),
-            (layer.AddState("Catwalk", clips.Catwalk), [On("catwalk"), Off("run")]),
+            (layer.AddState("Idle", clips.Idle), [Off(P.Run), Off(P.Catwalk), Is(P.CheeringIndex, 0), Is(P.DanceIndex, 0)]),
+            (layer.AddState("Run", clips.Run), [On(P.Run), Off(P.SlowRun), Off(P.NeedToSwim), Off(P.Skiing)]),
+            (layer.AddState("SlowRun", clips.SlowRun), [On(P.Run), On(P.SlowRun), Off(P.NeedToSwim), Off(P.Skiing)]),
+            (layer.AddState("Swim", clips.Swim), [On(P.Run), Off(P.SlowRun), On(P.NeedToSwim)]),
+            (layer.AddState("SlowSwim", clips.SlowSwim), [On(P.Run), On(P.SlowRun), On(P.NeedToSwim)]),
+            (layer.AddState("Ski", clips.Ski), [On(P.Run), Off(P.SlowRun), On(P.Skiing), Off(P.NeedToSwim)]),
+            (layer.AddState("SlowSki", clips.SlowSki), [On(P.Run), On(P.SlowRun), On(P.Skiing), Off(P.NeedToSwim)]),
+            (layer.AddState("Catwalk", clips.Catwalk), [On(P.Catwalk), Off(P.Run)]),
         };
         for (var i = 0; i < clips.Cheers.Count; i++)
-            states.Add((layer.AddState($"Cheer{i + 1}", clips.Cheers[i]), [Off("run"), Off("catwalk"), Is("cheering_index", i + 1), Is("dance_index", 0)]));
+            states.Add((layer.AddState($"Cheer{i + 1}", clips.Cheers[i]), [Off(P.Run), Off(P.Catwalk), Is(P.CheeringIndex, i + 1), Is(P.DanceIndex, 0)]));
         for (var i = 0; i < clips.Dances.Count; i++)
-            states.Add((layer.AddState($"Dance{i + 1}", clips.Dances[i]), [Off("run"), Off("catwalk"), Is("dance_index", i + 1)]));
+            states.Add((layer.AddState($"Dance{i + 1}", clips.Dances[i]), [Off(P.Run), Off(P.Catwalk), Is(P.DanceIndex, i + 1)]));
 
         foreach (var (to, when) in states)
         {
-            entry.transitions.Add(new AnimatorTransition(to, 0f, [On("force_run"), .. when]));
+            entry.transitions.Add(new AnimatorTransition(to, 0f, [On(P.ForceRun), .. when]));
             foreach (var (from, _) in states)
                 if (from != to) from.transitions.Add(new AnimatorTransition(to, Blend, when));
         }
-        entry.transitions.Add(new AnimatorTransition(states[0].State, 0f, Off("force_run")));
+        entry.transitions.Add(new AnimatorTransition(states[0].State, 0f, Off(P.ForceRun)));
         layer.defaultState = entry;
         return controller;
     }

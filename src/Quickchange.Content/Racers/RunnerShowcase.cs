@@ -104,8 +104,8 @@ public sealed class RunnerShowcase : Behaviour
             // A fresh model each time, put on as a booth does: it starts in its gait at once.
             runner.ChangeGirlModel(outfits[outfit], forceRun: true);
             var anim = runner.girlModel!.anim!;
-            if (g is >= Gait.Cheer1 and <= Gait.Cheer3) anim.SetInteger("cheering_index", g - Gait.Cheer1 + 1);
-            if (g is Gait.Dance1 or Gait.Dance2) anim.SetInteger("dance_index", g - Gait.Dance1 + 1);
+            if (g is >= Gait.Cheer1 and <= Gait.Cheer3) anim.SetInteger(GirlAnimatorParameters.CheeringIndex, g - Gait.Cheer1 + 1);
+            if (g is Gait.Dance1 or Gait.Dance2) anim.SetInteger(GirlAnimatorParameters.DanceIndex, g - Gait.Dance1 + 1);
         }
         if (label is not null) label.text = Showing;
         if (ground is not null) ground.sharedMaterial = GroundFor(gait);

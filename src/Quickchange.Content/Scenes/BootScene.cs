@@ -9,25 +9,24 @@ namespace Quickchange.Content;
 /// </summary>
 public static class BootScene
 {
-    /// <summary>The one vibration pattern of the game: short taps, at most about eight a second.</summary>
-    public static VibrationConfig CreateVibration() => new()
+    /// <summary>The one vibration pattern of the game, as tuning.json gives it: short taps with a pause after each.</summary>
+    public static VibrationConfig CreateVibration(VibrationConfigTuning t) => new()
     {
-        name = "Vibration tap",
-        milliseconds = 30,
-        millisecondsSleepAndroid = 120,
+        name = t.name,
+        milliseconds = t.milliseconds,
+        millisecondsSleepAndroid = t.millisecondsSleepAndroid,
         iOSFeedbackType = HapticFeedbackType.LIGHT_IMPACT,
-        millisecondsSleepIOS = 120,
-        forceAwakeController = false,
+        millisecondsSleepIOS = t.millisecondsSleepIOS,
+        forceAwakeController = t.forceAwakeController,
     };
 
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
-        _ = options;
+        var tuning = GameSetup.ContentFor(options).Tuning;
         new GameObject("Social SDK start-up").AddComponent<SocialSdkInit>();
 
         var vibration = new GameObject("Vibration").AddComponent<VibrationController>();
-        vibration.vibr = CreateVibration();
+        vibration.vibr = CreateVibration(tuning.vibrationConfig);
         vibration.isActive = true;
 
         new GameObject("Start").AddComponent<StartScene>().MainSceneIndex = 1;

@@ -19,9 +19,8 @@ public static class CourseCheckScene
     public const float LaneSpacing = 2.6f;
     public const float BoothZ = 16f;
 
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         // The game's own content when it loads (outfits for the curtains, the podium with its figures).
         var content = GameSetup.LoadContent(options) is null ? GameSetup.ContentFor(options) : null;
         var girls = content?.Girls;

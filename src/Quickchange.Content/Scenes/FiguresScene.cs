@@ -13,10 +13,9 @@ namespace Quickchange.Content;
 /// </summary>
 public static class FiguresScene
 {
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
-        _ = options;
+        var view = GameSetup.ContentFor(options).Tuning.cameraController;
 
         var cameraObject = new GameObject("Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = new Vector3(0, 5.5f, -11.5f);
@@ -36,6 +35,8 @@ public static class FiguresScene
 
         var director = new GameObject("Director").AddComponent<FiguresDirector>();
         director.follow = follow;
+        director.followOffset = view.offset;
+        director.followAngles = view.angles;
 
         Human Figure(string name, FigureStyle style, Vector3 at, float heading, HumanLocomotionMode mode, HumanAnimRagdollState state, float speed = FigureClips.FullSpeed)
         {

@@ -14,9 +14,8 @@ public static class HostCheckScene
 {
     public static readonly Color PlusXColor = new(0.9f, 0.1f, 0.1f);
 
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         _ = options;
 
         var cameraObject = new GameObject("Camera") { tag = Camera.MainCameraTag };

@@ -12,33 +12,23 @@ namespace Quickchange.Content;
 /// </summary>
 public static partial class MainScene
 {
-    public static readonly Vector3 CameraOffset = new(2.21f, 1.917539f, -1.3f);
-    public static readonly Vector3 CameraAngles = new(25f, -55f, 0f);
-
-    /// <summary>After the finish: back and up, so the podium between the lanes and the dancing winner fill the view.</summary>
-    public static readonly Vector3 PodiumOffset = new(2.75f, 2.45f, -1.95f);
-
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
         var content = GameSetup.ContentFor(options);
 
-        var camera = BuildCamera();
+        var camera = BuildCamera(content.Tuning.cameraController);
         BuildLight();
-        var ui = ScreensFactory.Build(scene, options);
+        var ui = ScreensFactory.Build(options);
+        Apply(content.Tuning.finishUI, ui.finishUI);
         SceneFade.Ensure();
 
         var player = RunnerFactory.AddRunner(Vector3.Zero, "Player");
         NameLabels.Attach(player);
         camera.mainTarget = player.transform;
 
-        var tuning = GameSetup.Tuning(content);
-        var levels = new GameObject("Level controller").AddComponent<LevelController>();
-        levels.levels = tuning.levels;
-        levels.minRepeatedLevelIndex = tuning.minRepeatedLevelIndex;
-        levels.palettes = tuning.palettes;
-        levels.levelsPerPalette = tuning.levelsPerPalette;
+        GameSetup.Author(new GameObject("Level controller").AddComponent<LevelController>(), content);
 
-        BuildInput(ui);
+        BuildInput();
 
         var director = new GameObject("Controller").AddComponent<Controller>();
         director.UseDebug = options.Level.HasValue;
@@ -46,22 +36,31 @@ public static partial class MainScene
         director.DeleteSaves = options.DeleteSaves;
 
         PauseScreen.Build();
-        BuildCameraTuningPanel(camera, options.Dev);
+        BuildCameraTuningPanel(camera, content.Tuning, options.Dev);
         BuildPointerHand(options.ShowPointer);
     }
 
-    private static CameraController BuildCamera()
+    /// <summary>The follow camera as tuning.json places it; after the finish it glides back and up, so the podium and the dancing winner fill the view.</summary>
+    private static CameraController BuildCamera(CameraControllerTuning t)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.farClipPlane = 300f;
-        go.transform.rotation = Rotations.Euler(CameraAngles);
-        go.transform.position = CameraOffset;
+        camera.fieldOfView = t.fieldOfView;
+        camera.farClipPlane = t.farClipPlane;
+        go.transform.rotation = Rotations.Euler(t.angles);
+        go.transform.position = t.offset;
         var follow = go.AddComponent<CameraController>();
-        follow.offset = CameraOffset;
-        follow.secondOffset = PodiumOffset;
+        follow.offset = t.offset;
+        follow.secondOffset = t.secondOffset;
         return follow;
+    }
+
+    private static void Apply(FinishUITuning t, FinishUI finish)
+    {
+        finish.useFixedCoinTimeStepAppearing = t.useFixedCoinTimeStepAppearing;
+        finish.fixedCoinStep = t.fixedCoinStep;
+        finish.coinShowDelay = t.coinShowDelay;
+        finish.coinShowDuration = t.coinShowDuration;
     }
 
     private static void BuildLight()
@@ -74,9 +73,8 @@ public static partial class MainScene
     }
 
     /// <summary>The input controller and the full-screen binding that feeds it, drawn below the screens so their buttons take their presses first.</summary>
-    private static void BuildInput(UIController ui)
+    private static void BuildInput()
     {
-        _ = ui;
         var input = new GameObject("Input controller").AddComponent<InputController>();
         var canvas = Widgets.CreateCanvas("Tap area canvas", sortingOrder: -10);
         var binding = Widgets.CreatePointerBinding("Tap area", canvas.transform);
@@ -88,8 +86,7 @@ public static partial class MainScene
     private static void BuildPointerHand(bool show)
     {
         var canvas = Widgets.CreateCanvas("Pointer canvas", sortingOrder: 100);
-        var display = canvas.gameObject.AddComponent<PointerController>();
-        _ = display;
+        canvas.gameObject.AddComponent<PointerController>();
         var hand = Widgets.CreateImage("Pointer hand", canvas.transform, Anchor.BottomLeft, Vector2.Zero, new Vector2(200, 200), HandSprites.Default);
         hand.raycastTarget = false;
         hand.rectTransform.pivot = HandSprites.FingertipPivot;

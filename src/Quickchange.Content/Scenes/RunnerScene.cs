@@ -11,9 +11,8 @@ namespace Quickchange.Content;
 /// </summary>
 public static class RunnerScene
 {
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         var templates = GirlTemplates.Load(options.ContentDirectory, out var error);
         if (templates is null)
         {

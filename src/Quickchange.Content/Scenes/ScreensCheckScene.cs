@@ -9,7 +9,7 @@ namespace Quickchange.Content;
 /// </summary>
 public static class ScreensCheckScene
 {
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
         var cameraObject = new GameObject("Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = new Vector3(2.2f, 1.9f, -1.3f);
@@ -25,7 +25,7 @@ public static class ScreensCheckScene
             lane.AddComponent<MeshRenderer>().sharedMaterial = new Material("Lane") { color = Color.FromHex(0xF4EEE6) };
         }
 
-        var ui = ScreensFactory.Build(scene, options);
+        var ui = ScreensFactory.Build(options);
         new GameObject("Screens check").AddComponent<ScreensCheckDriver>().ui = ui;
     }
 }

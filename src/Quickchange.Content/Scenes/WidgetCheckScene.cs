@@ -12,9 +12,8 @@ namespace Quickchange.Content;
 /// </summary>
 public static class WidgetCheckScene
 {
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(LaunchOptions options)
     {
-        _ = scene;
         _ = options;
         Widgets.CreateInput();
 

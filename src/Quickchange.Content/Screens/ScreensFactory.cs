@@ -15,9 +15,8 @@ public static class ScreensFactory
     /// <summary>Sorting order of the background canvas: negative, so it is drawn before the 3D pass.</summary>
     public const int BackgroundSortingOrder = -100;
 
-    public static UIController Build(Scene scene, LaunchOptions options)
+    public static UIController Build(LaunchOptions options)
     {
-        _ = scene;
         _ = options;
         // The level paints its own palette at scene start; until then the first built-in one.
         BuildBackground(PaletteFile.Fallback[0]);

@@ -78,7 +78,7 @@ public static class GameSounds
         const float seconds = 0.45f;
         var samples = new float[(int)(seconds * SampleRate)];
         // Fixed seed: the puff sounds the same every run.
-        var random = new Random(7);
+        var random = new SeededSystemRandom(7);
         float low = 0, band = 0;
         for (var i = 0; i < samples.Length; i++)
         {

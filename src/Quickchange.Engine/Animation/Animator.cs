@@ -153,7 +153,15 @@ public class Animator : Behaviour
     private void Write(string name, AnimatorParameterType type, float value)
     {
         parameters.Seed(runtimeAnimatorController);
-        var s = parameters.FindOrAdd(name, type);
+        var s = parameters.Find(name);
+        if (s < 0)
+        {
+            // A name the graph does not declare is most likely a typo: no state will ever read it. Said once,
+            // at the write that makes its slot, and counted as an error so tests fail on it.
+            if (runtimeAnimatorController is { } graph)
+                Log.Error($"Animator on \"{gameObject.name}\": \"{name}\" is not a parameter of the graph \"{graph.name}\"; no state reads it.");
+            s = parameters.FindOrAdd(name, type);
+        }
         parameters.SetFloat(s, value);
         parameters.SetInt(s, (int)value);
     }

@@ -2,7 +2,8 @@ namespace Quickchange.Engine;
 
 /// <summary>
 /// The parameter values of one animator, in slots found by name. Slots of the controller's parameters
-/// start at their defaults; a name the controller does not declare gets a slot on its first write.
+/// start at their defaults; a name the controller does not declare gets a slot on its first write (the
+/// animator logs that write as an error when it has a controller).
 /// Bools and triggers are 0 or 1 in the float column, integers live in their own column.
 /// </summary>
 internal sealed class AnimatorParameters

@@ -56,6 +56,39 @@ public sealed class Engine : IDisposable
     public EngineLog Log { get; }
     public KeyValueStore Store { get; }
     public IRandomSource Random { get; set; }
+
+    /// <summary>
+    /// A second generator for orders that must not move the shared source (the track buttons' shuffle).
+    /// Made on first use from the clock and the thread, so orders differ from launch to launch; a host
+    /// that wants repeatable runs sets a seeded one.
+    /// </summary>
+    public IRandomSource ShuffleRandom
+    {
+        get => shuffleRandom ??= new SeededSystemRandom(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+        set => shuffleRandom = value;
+    }
+
+    /// <summary>Whether <see cref="ShuffleRandom"/> has been made or set yet.</summary>
+    public bool HasShuffleRandom => shuffleRandom is not null;
+
+    private IRandomSource? shuffleRandom;
+
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>The engine's one object of type <typeparamref name="T"/> (the game's loaded content, its analytics listeners), or null.</summary>
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The engine's one object of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
+    public T Service<T>(Func<T> create) where T : class
+    {
+        if (FindService<T>() is { } found) return found;
+        var made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Puts <paramref name="service"/> in as the engine's one object of its type.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
     public GamepadState Gamepad { get; } = new();

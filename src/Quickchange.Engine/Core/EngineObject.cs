@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Quickchange.Engine;
@@ -66,5 +67,5 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>Present and not destroyed.</summary>
-    public static bool Exists(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

@@ -48,6 +48,27 @@ public sealed class XorShiftRandom : IRandomSource
     }
 }
 
+/// <summary>
+/// The runtime's seeded generator behind the source interface: the same seed gives the same draws as
+/// <c>new System.Random(seed)</c> with <c>Next(min, max)</c>, which the track buttons' shuffle and the
+/// autoplay bot have always used, so their seeded runs keep their orders.
+/// </summary>
+public sealed class SeededSystemRandom : IRandomSource
+{
+    private System.Random random;
+
+    public SeededSystemRandom(int seed) => random = new System.Random(seed);
+
+    public void InitState(int seed) => random = new System.Random(seed);
+
+    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * (float)random.NextDouble();
+
+    /// <summary>A double in [0, 1), as <c>System.Random.NextDouble</c> gives it.</summary>
+    public double NextDouble() => random.NextDouble();
+}
+
 /// <summary>The shared random source of the engine whose frame is running.</summary>
 public static class SharedRandom
 {

@@ -12,35 +12,29 @@ public sealed partial class Level
 
     public void SelectTrack(TrackType trackType, bool forEnemy)
     {
-        var racer = RacerOf(forEnemy);
-        if (racer is null) return;
-        var at = racer.transform.position;
-        HideTracks(at, forEnemy);
-        InstantiateTrack(trackType, new Vector3(racer.StartX, TrackHeight, at.Z), forEnemy);
-        var last = forEnemy ? LastEnemyTrack : LastTrack;
-        ApplyCorrectness(racer, last.Exists() ? last!.trackType : TrackType.NONE);
+        var lane = forEnemy ? rivalLane : playerLane;
+        if (lane is null) return;
+        var at = lane.runner.transform.position;
+        HideTracks(at, lane);
+        InstantiateTrack(trackType, new Vector3(lane.runner.StartX, TrackHeight, at.Z), lane);
+        ApplyCorrectness(lane.runner, lane.LastTrackType);
     }
 
-    private Player? RacerOf(bool forEnemy) => forEnemy ? enemy?.player : player;
-
-    private void HideTracks(Vector3 closestPosition, bool forEnemy)
+    private static void HideTracks(Vector3 closestPosition, Lane lane)
     {
-        var last = forEnemy ? LastEnemyTrack : LastTrack;
-        if (last.Exists()) last!.Hide(closestPosition.Z - last.transform.position.Z);
+        var last = lane.lastTrack;
+        if (last.Exists()) last.Hide(closestPosition.Z - last.transform.position.Z);
     }
 
-    private void InstantiateTrack(TrackType trackType, Vector3 pos, bool forEnemy)
+    private void InstantiateTrack(TrackType trackType, Vector3 pos, Lane lane)
     {
-        var racer = RacerOf(forEnemy)!;
-        bubbles.Clear();
-        FindObjectsOfType(bubbles);
-
-        // Start: at least two units past the nearest booth behind the racer in her own lane.
+        // Start: at least two units past the nearest booth of her own lane behind her.
         Bubble? behind = null;
-        foreach (var b in bubbles)
+        foreach (var b in lane.booths)
         {
-            var p = b.transform.position;
-            if (p.Z < pos.Z && p.X == racer.StartX && (behind is null || p.Z > behind.transform.position.Z)) behind = b;
+            if (!b.Exists()) continue;
+            var z = b.transform.position.Z;
+            if (z < pos.Z && (behind is null || z > behind.transform.position.Z)) behind = b;
         }
         if (behind is not null && pos.Z < behind.transform.position.Z + TrackStartPastBooth) pos.Z = behind.transform.position.Z + TrackStartPastBooth;
 
@@ -55,15 +49,22 @@ public sealed partial class Level
         track.transform.position = pos;
 
         // End: the nearest booth ahead in either lane, or the progress end point after the last one.
-        var end = lastPointForProgression;
-        var found = false;
-        foreach (var b in bubbles)
-        {
-            var z = b.transform.position.Z;
-            if (z > pos.Z && (!found || z < end)) { end = z; found = true; }
-        }
+        var end = NearestBoothAhead(playerLane, pos.Z, NearestBoothAhead(rivalLane, pos.Z, null)) ?? lastPointForProgression;
         track.Roll(trackType, end - pos.Z);
-        if (forEnemy) LastEnemyTrack = track; else LastTrack = track;
+        lane.lastTrack = track;
+    }
+
+    /// <summary>The smallest booth z of the lane beyond <paramref name="z"/>, or <paramref name="nearest"/> when that is nearer.</summary>
+    private static float? NearestBoothAhead(Lane? lane, float z, float? nearest)
+    {
+        if (lane is null) return nearest;
+        foreach (var b in lane.booths)
+        {
+            if (!b.Exists()) continue;
+            var at = b.transform.position.Z;
+            if (at > z && (nearest is null || at < nearest)) nearest = at;
+        }
+        return nearest;
     }
 
     private void ApplyCorrectness(Player racer, TrackType trackType)

@@ -16,6 +16,7 @@ public sealed partial class Level : Behaviour
 {
     /// <summary>The ground slab's width and height; its top face lies at height 0.</summary>
     public static readonly Vector3 SlabSize = new(1.5870119f, 0.3376438f, 0f);
+    /// <summary>How far the slab reaches behind the start line.</summary>
     public const float SlabBehindStart = 10f;
     public const float PodiumHeight = -0.4f;
     public const float ProgressionShortOfPodium = 3f;
@@ -38,14 +39,12 @@ public sealed partial class Level : Behaviour
     public List<TrackType> trackTypes = new();
     private float lastPointForProgression;
     private Enemy? enemy;
-    private Track? LastTrack;
-    private Track? LastEnemyTrack;
+    private Lane? playerLane;
+    private Lane? rivalLane;
 
     // Set when a racer touches the podium: the loser stays where she was stopped and the winner walks to
     // her pose, so no booth or track sets either of them running again.
     private bool raceDecided;
-
-    private readonly List<Bubble> bubbles = new();
 
     /// <summary>The player's runner, once <see cref="Init"/> has run.</summary>
     public Player? Player => player;
@@ -57,21 +56,25 @@ public sealed partial class Level : Behaviour
     public float LastPointForProgression => lastPointForProgression;
 
     /// <summary>The track laid last in the player's lane, when one is.</summary>
-    public Track? LastPlayerTrack => LastTrack;
+    public Track? LastPlayerTrack => playerLane?.lastTrack;
 
     /// <summary>The track laid last in the rival's lane, when one is.</summary>
-    public Track? LastRivalTrack => LastEnemyTrack;
+    public Track? LastRivalTrack => rivalLane?.lastTrack;
 
     public void Init(Player user, float chanceEnemyChoosingCorrectTrack, float delayForEnemyToChangeTheTrack, Vector3 offsetForEnemy)
     {
         SubscribeAllCoins();
         player = user;
 
+        // The rival's set-up seeds the shared source; the booths below draw their outfits after it. The whole
+        // order of a level's draws is listed in docs/architecture.md ("Determinism").
         var rivalObject = Instantiate(user.gameObject, user.transform.position + offsetForEnemy, Quaternion.Identity);
         enemy = rivalObject.AddComponent<Enemy>();
         enemy.Init(trackTypes, chanceEnemyChoosingCorrectTrack, delayForEnemyToChangeTheTrack, user.transform);
         var rival = enemy.player!;
         if (enemyStartGirlModel is not null) rival.ChangeGirlModel(enemyStartGirlModel, false);
+        playerLane = new Lane(user, Vector3.Zero, isRival: false);
+        rivalLane = new Lane(rival, offsetForEnemy, isRival: true);
 
         enemy.OnSelectedTrack += t => SelectTrack(t, true);
         rival.OnEnteredFinishStage += () =>
@@ -95,59 +98,56 @@ public sealed partial class Level : Behaviour
         player.OnFinishedFinishPosing += () => OnFinished?.Invoke(false);
         if (startGirlModel is not null) player.ChangeGirlModel(startGirlModel, false);
 
+        // Per section the player's booth, then the rival's: each draws its outfit as it is built.
         for (var i = 0; i < trackTypes.Count; i++)
         {
             var z = startDistanceToFirstBubble + distanceBetweenBubbles * i;
-            BuildBooths(i, z, offsetForEnemy, rival);
-            if (i == trackTypes.Count - 1) BuildFinish(z + distanceBetweenBubbles, offsetForEnemy);
+            BuildBooth(playerLane, z, levelStuff?.playerGirls, trackTypes[i]);
+            BuildBooth(rivalLane, z, levelStuff?.girls, trackTypes[i]);
+            if (i == trackTypes.Count - 1) BuildFinish(z + distanceBetweenBubbles, playerLane, rivalLane);
         }
     }
 
-    private void BuildBooths(int section, float z, Vector3 offset, Player rival)
+    private void BuildBooth(Lane lane, float z, List<GirlModel>? outfits, TrackType surface)
     {
         if (bubbleTemplate is null) return;
-        var mine = Instantiate(bubbleTemplate, new Vector3(0, 0, z), Quaternion.Identity);
-        mine.OnGirlStepedOutOfBubble += () =>
-        {
-            ApplyCorrectness(player!, LastTrack.Exists() ? LastTrack!.trackType : TrackType.NONE);
-            OnExitedBubble?.Invoke();
-            player!.PreserveSpeedInTheBubble = false;
-        };
-        mine.OnGirlStepedInBubble += () =>
-        {
-            OnEnteredBubble?.Invoke();
-            if (!raceDecided) player!.SetLocomotion(Player.GirlLocomotionState.RUN);
-            LastTrack = null;
-            player!.PreserveSpeedInTheBubble = true;
-        };
-        mine.girlTemplate = DrawOutfit(levelStuff?.playerGirls, trackTypes[section]);
-
-        var theirs = Instantiate(bubbleTemplate, new Vector3(0, 0, z), Quaternion.Identity);
-        theirs.transform.Translate(offset, Space.World);
-        theirs.OnGirlStepedOutOfBubble += () =>
-        {
-            ApplyCorrectness(rival, LastEnemyTrack.Exists() ? LastEnemyTrack!.trackType : TrackType.NONE);
-            enemy!.DecideTheTrack(theirs.girlTemplate is not null ? theirs.girlTemplate.correntTrackType : TrackType.NONE, true);
-            rival.PreserveSpeedInTheBubble = false;
-        };
-        theirs.OnGirlStepedInBubble += () =>
-        {
-            if (!raceDecided) rival.SetLocomotion(Player.GirlLocomotionState.RUN);
-            LastEnemyTrack = null;
-            rival.PreserveSpeedInTheBubble = true;
-        };
-        theirs.girlTemplate = DrawOutfit(levelStuff?.girls, trackTypes[section]);
+        var booth = Instantiate(bubbleTemplate, new Vector3(0, 0, z), Quaternion.Identity);
+        if (lane.isRival) booth.transform.Translate(lane.origin, Space.World);
+        booth.OnGirlStepedOutOfBubble += () => SteppedOut(lane, booth);
+        booth.OnGirlStepedInBubble += () => SteppedIn(lane);
+        booth.girlTemplate = DrawOutfit(outfits, surface);
+        lane.booths.Add(booth);
     }
 
-    private void BuildFinish(float f, Vector3 offset)
+    /// <summary>Out of a booth: her pace is judged on the track she has, then the player gets her buttons back and the rival picks.</summary>
+    private void SteppedOut(Lane lane, Bubble booth)
     {
-        if (finishStageTemplate is not null) Instantiate(finishStageTemplate, new Vector3(0.5f * offset.X, PodiumHeight, f), Quaternion.Identity);
+        ApplyCorrectness(lane.runner, lane.LastTrackType);
+        if (lane.isRival) enemy!.DecideTheTrack(booth.girlTemplate is not null ? booth.girlTemplate.correntTrackType : TrackType.NONE, true);
+        else OnExitedBubble?.Invoke();
+        lane.runner.PreserveSpeedInTheBubble = false;
+    }
+
+    /// <summary>Into a booth: the new outfit suits no track yet, so she runs at full pace through it and the lane forgets its track.</summary>
+    private void SteppedIn(Lane lane)
+    {
+        if (!lane.isRival) OnEnteredBubble?.Invoke();
+        if (!raceDecided) lane.runner.SetLocomotion(Player.GirlLocomotionState.RUN);
+        lane.lastTrack = null;
+        lane.runner.PreserveSpeedInTheBubble = true;
+    }
+
+    private void BuildFinish(float f, Lane mine, Lane theirs)
+    {
+        // The podium stands midway between the lanes.
+        if (finishStageTemplate is not null) Instantiate(finishStageTemplate, new Vector3(0.5f * (mine.X + theirs.X), PodiumHeight, f), Quaternion.Identity);
         lastPointForProgression = f - ProgressionShortOfPodium;
         if (runningCube is null) return;
+        // One slab per lane, from behind the start to the podium, its top face at height 0.
         var cube = runningCube.transform;
         cube.localScale = new Vector3(SlabSize.X, SlabSize.Y, f) + Vector3.UnitZ * SlabBehindStart;
-        cube.position = new Vector3(0f, -0.1688219f, 0.5f * f - 5f);
-        Instantiate(runningCube, cube.position + offset, Quaternion.Identity);
+        cube.position = new Vector3(0f, -0.5f * SlabSize.Y, 0.5f * (f - SlabBehindStart));
+        Instantiate(runningCube, cube.position + theirs.origin, Quaternion.Identity);
     }
 
     /// <summary>

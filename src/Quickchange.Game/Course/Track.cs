@@ -24,7 +24,7 @@ public sealed class Track : Behaviour
     protected override void Start()
     {
         children.Clear();
-        if (content.Exists()) content!.GetComponentsInChildren(children);
+        if (content.Exists()) content.GetComponentsInChildren(children);
     }
 
     protected override void Update()

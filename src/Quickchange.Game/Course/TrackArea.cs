@@ -30,7 +30,7 @@ public sealed class TrackArea : Behaviour
         float z;
         if (defaultTrack.Exists())
         {
-            clone.transform.position = defaultTrack!.transform.position;
+            clone.transform.position = defaultTrack.transform.position;
             z = defaultTrack.transform.position.Z;
             Destroy(defaultTrack.gameObject);
             defaultTrack = null;
@@ -41,7 +41,7 @@ public sealed class TrackArea : Behaviour
             z = pos.Z;
         }
         clone.Roll(trackType, MaxZ - z);
-        if (lastTrack.Exists() && lastTrack!.roll is not null) lastTrack.roll.length = z - lastTrack.transform.position.Z;
+        if (lastTrack.Exists() && lastTrack.roll is not null) lastTrack.roll.length = z - lastTrack.transform.position.Z;
         lastTrack = clone;
     }
 

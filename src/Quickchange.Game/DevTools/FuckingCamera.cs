@@ -7,17 +7,11 @@ namespace Quickchange.Game;
 /// <summary>
 /// Developer panel that tunes the follow camera on the device: five sliders for the offset and the pitch and
 /// yaw, each shown beside it with two decimals, applied and saved at every change so the tuned view survives
-/// restarts. The reset button wipes every saved value (progress too) and reloads the scene. While present and
+/// restarts. The defaults are the follow camera's tuned view. The reset button wipes every saved value (progress too) and reloads the scene. While present and
 /// active its scene start overrides the camera with the saved values, or the defaults when none are saved.
 /// </summary>
 public sealed class FuckingCamera : Behaviour
 {
-    public const float DefaultX = 2.21f;
-    public const float DefaultY = 1.917539f;
-    public const float DefaultZ = -1.3f;
-    public const float DefaultPitch = 25f;
-    public const float DefaultYaw = -55f;
-
     public Slider? xS;
     public Slider? yS;
     public Slider? zS;
@@ -31,15 +25,21 @@ public sealed class FuckingCamera : Behaviour
     public Button? resetSaves;
     public CameraController? cc;
 
+    /// <summary>The offset shown while nothing is saved: the follow camera's authored one.</summary>
+    public Vector3 defaultOffset;
+
+    /// <summary>Pitch and yaw shown while nothing is saved: the follow camera's authored ones.</summary>
+    public Vector2 defaultAngles;
+
     private bool read = true;
 
     protected override void Start()
     {
-        xS!.value = Store.GetFloat("xS", DefaultX);
-        yS!.value = Store.GetFloat("yS", DefaultY);
-        zS!.value = Store.GetFloat("zS", DefaultZ);
-        xRS!.value = Store.GetFloat("xRS", DefaultPitch);
-        yRS!.value = Store.GetFloat("yRS", DefaultYaw);
+        xS!.value = Store.GetFloat("xS", defaultOffset.X);
+        yS!.value = Store.GetFloat("yS", defaultOffset.Y);
+        zS!.value = Store.GetFloat("zS", defaultOffset.Z);
+        xRS!.value = Store.GetFloat("xRS", defaultAngles.X);
+        yRS!.value = Store.GetFloat("yRS", defaultAngles.Y);
 
         xS.onValueChanged.AddListener(OnSliderChanged);
         yS.onValueChanged.AddListener(OnSliderChanged);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quickchange.Engine;
 
@@ -37,6 +38,20 @@ public sealed class Controller : Behaviour
         }
     }
 
+    [MemberNotNullWhen(false, nameof(levelController), nameof(inputController), nameof(uiController), nameof(player))]
+    private bool Incomplete => levelController is null || inputController is null || uiController is null || player is null;
+
+    /// <summary>The required parts the scene lacks, by type name.</summary>
+    private string MissingParts()
+    {
+        var names = new List<string>();
+        if (levelController is null) names.Add(nameof(LevelController));
+        if (inputController is null) names.Add(nameof(InputController));
+        if (uiController is null) names.Add(nameof(UIController));
+        if (player is null) names.Add(nameof(Player));
+        return string.Join(", ", names);
+    }
+
     protected override void Start()
     {
         levelController = FindObjectOfType<LevelController>();
@@ -44,6 +59,12 @@ public sealed class Controller : Behaviour
         uiController = FindObjectOfType<UIController>();
         vibrationController = FindObjectOfType<VibrationController>();
         player = FindObjectOfType<Player>();
+        if (Incomplete)
+        {
+            Log.Error($"The game director cannot start: the scene has no {MissingParts()}.");
+            enabled = false;
+            return;
+        }
 
         if (UseDebug)
         {
@@ -63,16 +84,16 @@ public sealed class Controller : Behaviour
             SaveController.Coins = 0;
         }
 
-        inputController!.OnFirstTap += OnFirstTapProceeded;
+        inputController.OnFirstTap += OnFirstTapProceeded;
         inputController.OnTapDown += OnTapDown;
         inputController.OnTapUp += OnTapUp;
         inputController.OnPressing += OnPressing;
-        uiController!.OnRestartButtonClicked += OnRestartButtonClicked;
+        uiController.OnRestartButtonClicked += OnRestartButtonClicked;
         uiController.OnCoinArrived += OnCoinArrived;
         uiController.OnCoinLaunched += OnCoinLaunched;
-        uiController.OnAllCoinsArrived += () => levelController!.JustRestart(levelController.restartAfterVictoryReceivingAllCoins);
+        uiController.OnAllCoinsArrived += () => levelController.JustRestart(levelController.restartAfterVictoryReceivingAllCoins);
 
-        levelController!.InstantiateLevel(SaveController.CurrentLevelIndex, player!);
+        levelController.InstantiateLevel(SaveController.CurrentLevelIndex, player);
         var level = Level;
         if (level is null) return;
 
@@ -106,16 +127,17 @@ public sealed class Controller : Behaviour
 
     private void Vibrate()
     {
-        if (vibrationController.Exists()) vibrationController!.Vibrate(vibrationController.vibr);
+        if (vibrationController.Exists()) vibrationController.Vibrate(vibrationController.vibr);
     }
 
     private void OnFirstTapProceeded()
     {
-        uiController!.ShowGameScreen();
-        levelController!.OnFirstTap();
+        if (Incomplete) return;
+        uiController.ShowGameScreen();
+        levelController.OnFirstTap();
     }
 
-    private void OnRestartButtonClicked() => levelController!.RestartWithFail(0);
+    private void OnRestartButtonClicked() => levelController?.RestartWithFail(0);
 
     private void OnCoinLaunched() => Vibrate();
 
@@ -123,9 +145,10 @@ public sealed class Controller : Behaviour
 
     private void Victory()
     {
+        if (Incomplete) return;
         Log.Info("Victory");
-        var reward = levelController!.Reward;
-        uiController!.ShowWinScreen(SaveController.Coins, reward);
+        var reward = levelController.Reward;
+        uiController.ShowWinScreen(SaveController.Coins, reward);
         // A hoard at the top of the counter stays there rather than wrapping round to a debt.
         SaveController.Coins = (int)Math.Min((long)SaveController.Coins + reward, int.MaxValue);
         Analytics.SendLevelCompleted(SaveController.CurrentLevelIndex, reward);
@@ -135,12 +158,14 @@ public sealed class Controller : Behaviour
 
     private void Defeat()
     {
+        if (Incomplete) return;
         Log.Info("Defeat");
-        uiController!.ShowLoseScreen();
+        uiController.ShowLoseScreen();
         Vibrate();
-        levelController!.RestartWithFail(levelController.restartAfterFailDelay);
+        levelController.RestartWithFail(levelController.restartAfterFailDelay);
     }
 
+    // The director listens to every input signal, but only the first tap means anything to it; these three stay empty on purpose.
     private void OnTapDown(Vector3 position) { }
 
     private void OnTapUp(Vector3 position) { }

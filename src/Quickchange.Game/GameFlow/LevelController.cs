@@ -4,12 +4,15 @@ using Quickchange.Engine;
 namespace Quickchange.Game;
 
 /// <summary>
-/// Turns the saved level index into a playable level: which template it plays (the list once in order, then
-/// the range from <see cref="minRepeatedLevelIndex"/> on for ever), how good the rival is (growing with the
-/// saved index itself, so she keeps improving while the levels repeat), which palette paints it, and the
-/// reward, which grows by one per coin collected. Restarts reload the active scene through a delayed call
-/// measured in game time.
+/// Turns the saved level index into a playable level: it clones the template the saved index plays, sets up
+/// the rival with her chance, paints the palette (all three answered by <see cref="Progression"/> from the
+/// fields below) and counts the reward, which grows by one per coin collected. Restarts reload the active
+/// scene through a delayed call measured in game time.
 /// </summary>
+/// <remarks>
+/// The initialisers are the component's own defaults; the game's values are authored by the main scene from
+/// content/tuning.json ("levelController", same field names).
+/// </remarks>
 public sealed class LevelController : Behaviour
 {
     public Level[] levels = [];
@@ -25,7 +28,7 @@ public sealed class LevelController : Behaviour
     public float maxEnemyCorrectTrack = 0.8f;
     public float startEnemyTrackChangeDelay = 2f;
 
-    [Authored] private int reward = 50;
+    [Authored] internal int reward = 50;
 
     /// <summary>Coins paid for a victory in this race: the authored base plus one per collected coin.</summary>
     public int Reward
@@ -34,37 +37,24 @@ public sealed class LevelController : Behaviour
         private set => reward = value;
     }
 
+    /// <summary>The progression these fields describe, as they stand now.</summary>
+    public LevelProgression Progression => new(
+        levels.Length,
+        minRepeatedLevelIndex,
+        startEnemyCorrectTrack,
+        changeOfEnemyCorrectTrackPerLevel,
+        maxEnemyCorrectTrack,
+        levelsPerPalette,
+        palettes.Length);
+
     /// <summary>The authored level a saved index plays.</summary>
-    public int LevelIndexFor(int levelNumber) => MapLevelIndex(levelNumber, levels.Length, minRepeatedLevelIndex);
+    public int LevelIndexFor(int levelNumber) => Progression.LevelIndexFor(levelNumber);
 
-    /// <summary>
-    /// Indices below the count play themselves; later ones cycle through minRepeated … count − 1. Content that
-    /// leaves no range to repeat (minRepeated at or past the count) plays the last level.
-    /// </summary>
-    public static int MapLevelIndex(int levelNumber, int count, int minRepeated)
-    {
-        if (levelNumber < count) return Math.Max(levelNumber, 0);
-        var span = count - minRepeated;
-        if (span <= 0 || minRepeated < 0) return count - 1;
-        return levelNumber - (levelNumber - minRepeated) / span * span;
-    }
+    /// <summary>The rival's chance of the right track at a saved index.</summary>
+    public float EnemyChanceFor(int levelNumber) => Progression.EnemyChanceFor(levelNumber);
 
-    /// <summary>The rival's chance of the right track at a saved index, in single precision: product first, then the sum.</summary>
-    public float EnemyChanceFor(int levelNumber)
-    {
-        var chance = startEnemyCorrectTrack + changeOfEnemyCorrectTrackPerLevel * levelNumber;
-        if (chance < startEnemyCorrectTrack) chance = startEnemyCorrectTrack;
-        else if (chance > maxEnemyCorrectTrack) chance = maxEnemyCorrectTrack;
-        return chance;
-    }
-
-    /// <summary>The palette of an authored level index; a group size of 0 gives every level the first palette.</summary>
-    public int PaletteIndexFor(int levelIndex)
-    {
-        if (palettes.Length == 0) return -1;
-        var group = levelsPerPalette > 0 ? levelIndex / levelsPerPalette : 0;
-        return group % palettes.Length;
-    }
+    /// <summary>The palette of an authored level index, or −1 without palettes.</summary>
+    public int PaletteIndexFor(int levelIndex) => Progression.PaletteIndexFor(levelIndex);
 
     public void InstantiateLevel(int levelNumber, Player player)
     {

@@ -102,7 +102,7 @@ public sealed class InputController : Behaviour
     {
         // Without a main camera there is no ray: the pointer maps to the world origin.
         if (!cam.Exists()) return Vector3.Zero;
-        var ray = cam!.ScreenPointToRay(PointerPosition());
+        var ray = cam.ScreenPointToRay(PointerPosition());
         var mask = LayerMask.GetMask(raycastedLayers ?? []);
         if (Physics.Raycast(ray, out var hit, maxRaycastDistance, mask)) return hit.point;
         return ray.origin + Vector3.Normalize(ray.direction) * raycastDistanceIfNoHit;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine;
+using P = Quickchange.Game.GirlAnimatorParameters;
 
 namespace Quickchange.Game;
 
@@ -23,50 +24,50 @@ public class GirlModel : Behaviour
 
     public void Run()
     {
-        SetBool("slowrun", false);
-        SetBool("run", true);
-        SetBool("catwalk", false);
+        SetBool(P.SlowRun, false);
+        SetBool(P.Run, true);
+        SetBool(P.Catwalk, false);
     }
 
     public void Idle()
     {
-        SetBool("slowrun", false);
-        SetBool("run", false);
-        SetBool("catwalk", false);
+        SetBool(P.SlowRun, false);
+        SetBool(P.Run, false);
+        SetBool(P.Catwalk, false);
     }
 
     public void Catwalk()
     {
-        SetBool("slowrun", false);
-        SetBool("catwalk", true);
-        SetBool("run", false);
+        SetBool(P.SlowRun, false);
+        SetBool(P.Catwalk, true);
+        SetBool(P.Run, false);
     }
 
-    /// <summary>Slow running is running with the "slowrun" flag on top.</summary>
+    /// <summary>Slow running is running with the slow-run flag on top.</summary>
     public void Slowrun()
     {
-        SetBool("catwalk", false);
-        SetBool("slowrun", true);
-        SetBool("run", true);
+        SetBool(P.Catwalk, false);
+        SetBool(P.SlowRun, true);
+        SetBool(P.Run, true);
     }
 
-    public void SetForceRun() => SetBool("force_run", true);
+    public void SetForceRun() => SetBool(P.ForceRun, true);
 
-    public void NeedToSwim(bool isTrue) => SetBool("need_to_swim", isTrue);
+    public void NeedToSwim(bool isTrue) => SetBool(P.NeedToSwim, isTrue);
 
-    public void Ski(bool isTrue) => SetBool("skiing", isTrue);
+    public void Ski(bool isTrue) => SetBool(P.Skiing, isTrue);
 
     // The draw is made even without an animator: later draws from the shared source must not shift.
     public void StartCheering()
     {
         var cheer = SharedRandom.Range(1, 4);
-        anim?.SetInteger("cheering_index", cheer);
+        anim?.SetInteger(P.CheeringIndex, cheer);
     }
 
     public void StartDancing()
     {
         var dance = SharedRandom.Range(1, 3);
-        anim?.SetInteger("dance_index", dance);
+        anim?.SetInteger(P.DanceIndex, dance);
     }
 
     protected override void OnAnimatorMove()

@@ -1,4 +1,5 @@
 using Quickchange.Engine;
+using P = Quickchange.Game.HumanAnimatorParameters;
 
 namespace Quickchange.Game;
 
@@ -11,14 +12,14 @@ namespace Quickchange.Game;
 /// </summary>
 public sealed class HumanAnimRagdoll : Behaviour
 {
-    private static readonly string[] StateBools = ["run", "fight", "idle", "clapping", "breakdance", "falling", "swimming", "jumping", "sliding"];
+    private static readonly string[] StateBools = P.StateBools;
 
     public HumanAnimRagdollState humanAnimState;
     private HumanAnimRagdollState cachedAnimState;
     private HumanAnimRagdollState previousAnimState;
     private Animator? anim;
     private List<Rigidbody> rbs = new();
-#pragma warning disable CS0169, IDE0051 // declared by the figure's design, never read or written
+#pragma warning disable CS0169, IDE0051 // part of the figure's declared state; nothing reads or writes it
     private bool IsRagdoll;
 #pragma warning restore CS0169, IDE0051
 
@@ -47,10 +48,10 @@ public sealed class HumanAnimRagdoll : Behaviour
         var fightIndex = SharedRandom.Range(0, 7);
         if (anim is not null)
         {
-            anim.SetFloat("run_offset", runOffset);
-            anim.SetFloat("fight_offset", fightOffset);
-            anim.SetInteger("idle_index", idleIndex);
-            anim.SetInteger("fight_index", fightIndex);
+            anim.SetFloat(P.RunOffset, runOffset);
+            anim.SetFloat(P.FightOffset, fightOffset);
+            anim.SetInteger(P.IdleIndex, idleIndex);
+            anim.SetInteger(P.FightIndex, fightIndex);
         }
 
         if (humanAnimState == cachedAnimState) return;
@@ -58,20 +59,20 @@ public sealed class HumanAnimRagdoll : Behaviour
         foreach (var b in StateBools) anim?.SetBool(b, false);
         switch (humanAnimState)
         {
-            case HumanAnimRagdollState.IDLE: anim?.SetBool("idle", true); break;
-            case HumanAnimRagdollState.RUNNING: anim?.SetBool("run", true); break;
-            case HumanAnimRagdollState.FIGHTING: anim?.SetBool("fight", true); break;
-            case HumanAnimRagdollState.CLAPPING: anim?.SetBool("clapping", true); break;
-            case HumanAnimRagdollState.DANCING: anim?.SetBool("breakdance", true); break;
-            case HumanAnimRagdollState.FALLING: anim?.SetBool("falling", true); break;
-            case HumanAnimRagdollState.SWIMMING: anim?.SetBool("swimming", true); break;
+            case HumanAnimRagdollState.IDLE: anim?.SetBool(P.Idle, true); break;
+            case HumanAnimRagdollState.RUNNING: anim?.SetBool(P.Run, true); break;
+            case HumanAnimRagdollState.FIGHTING: anim?.SetBool(P.Fight, true); break;
+            case HumanAnimRagdollState.CLAPPING: anim?.SetBool(P.Clapping, true); break;
+            case HumanAnimRagdollState.DANCING: anim?.SetBool(P.Breakdance, true); break;
+            case HumanAnimRagdollState.FALLING: anim?.SetBool(P.Falling, true); break;
+            case HumanAnimRagdollState.SWIMMING: anim?.SetBool(P.Swimming, true); break;
             case HumanAnimRagdollState.JUMPING:
-                if (cachedAnimState == HumanAnimRagdollState.RUNNING) anim?.SetBool("run", true);
-                anim?.SetBool("jumping", true);
+                if (cachedAnimState == HumanAnimRagdollState.RUNNING) anim?.SetBool(P.Run, true);
+                anim?.SetBool(P.Jumping, true);
                 break;
             case HumanAnimRagdollState.SLIDING:
-                if (cachedAnimState == HumanAnimRagdollState.RUNNING) anim?.SetBool("run", true);
-                anim?.SetBool("sliding", true);
+                if (cachedAnimState == HumanAnimRagdollState.RUNNING) anim?.SetBool(P.Run, true);
+                anim?.SetBool(P.Sliding, true);
                 break;
             case HumanAnimRagdollState.RAGDOLL: SetRagdoll(true); break;
         }

@@ -69,13 +69,13 @@ public class Player : Behaviour
     }
 
     /// <summary>The track surface that suits the current outfit.</summary>
-    public TrackType CorrectTrackType() => girlModel.Exists() ? girlModel!.correntTrackType : TrackType.NONE;
+    public TrackType CorrectTrackType() => girlModel.Exists() ? girlModel.correntTrackType : TrackType.NONE;
 
     protected override void Start()
     {
         StartX = transform.position.X;
         // An authored model moves the runner too.
-        if (girlModel.Exists() && subscribedModel is null) Follow(girlModel!);
+        if (girlModel.Exists() && subscribedModel is null) Follow(girlModel);
     }
 
     protected override void Update()
@@ -85,7 +85,7 @@ public class Player : Behaviour
         var skiing = SurfaceActive(t, ref firstTimeInIce, lastTimeInIce, iceDelay);
         if (girlModel.Exists())
         {
-            girlModel!.NeedToSwim(swimming);
+            girlModel.NeedToSwim(swimming);
             girlModel.Ski(skiing);
         }
         if (RestrictToFollowStartXY)
@@ -143,10 +143,10 @@ public class Player : Behaviour
         if (!m.Exists()) return;
         switch (state)
         {
-            case GirlLocomotionState.IDLE: m!.Idle(); break;
-            case GirlLocomotionState.RUN: m!.Run(); break;
-            case GirlLocomotionState.CATWALK: m!.Catwalk(); break;
-            case GirlLocomotionState.SLOWRUN: m!.Slowrun(); break;
+            case GirlLocomotionState.IDLE: m.Idle(); break;
+            case GirlLocomotionState.RUN: m.Run(); break;
+            case GirlLocomotionState.CATWALK: m.Catwalk(); break;
+            case GirlLocomotionState.SLOWRUN: m.Slowrun(); break;
         }
     }
 
@@ -227,7 +227,7 @@ public class Player : Behaviour
             if (cam.Exists())
             {
                 var p = transform.position;
-                var c = cam!.position;
+                var c = cam.position;
                 var facing = Rotations.LookRotation(new Vector3(c.X - p.X, 0f, c.Z - p.Z), Axes.Up);
                 transform.rotation = Rotations.Lerp(transform.rotation, facing, f);
             }
@@ -235,6 +235,6 @@ public class Player : Behaviour
         }
 
         OnFinishedFinishPosing?.Invoke();
-        if (girlModel.Exists()) girlModel!.StartDancing();
+        if (girlModel.Exists()) girlModel.StartDancing();
     }
 }

@@ -36,6 +36,6 @@ public sealed class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (mainTarget.Exists()) transform.position = mainTarget!.position + offset;
+        if (mainTarget.Exists()) transform.position = mainTarget.position + offset;
     }
 }

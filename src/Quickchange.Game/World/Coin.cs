@@ -32,7 +32,7 @@ public sealed class Coin : CollidableObject
     private void Collect(Collider other)
     {
         IsCollected = true;
-        if (!Mute && audioSource.Exists()) audioSource!.Play();
+        if (!Mute && audioSource.Exists()) audioSource.Play();
         OnCoinCollected?.Invoke();
     }
 

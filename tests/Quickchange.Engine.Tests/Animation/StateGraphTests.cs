@@ -33,6 +33,29 @@ public class StateGraphTests
     }
 
     [Fact]
+    public void Writing_a_name_the_graph_does_not_declare_logs_one_error_line_and_declared_writes_none()
+    {
+        using var t = new TestEngine();
+        var a = t.Run(() => Rig.Build(IdleRun().Controller));
+        t.Run(() =>
+        {
+            a.SetBool("run", true);
+            a.SetInteger("index", 3);
+            a.SetBool("rnu", true);
+            a.SetBool("rnu", false);
+        });
+        var line = Assert.Single(t.Engine.Log.Lines, l => l.Contains("not a parameter", StringComparison.Ordinal));
+        Assert.Contains("\"rnu\"", line, StringComparison.Ordinal);
+        Assert.Contains("\"Figure\"", line, StringComparison.Ordinal);
+        Assert.Equal(1, t.Engine.Log.ErrorCount);
+
+        // Without a graph the animator is a bag of parameters: any name is fine.
+        var bare = t.Run(() => new GameObject("Bare").AddComponent<Animator>());
+        t.Run(() => bare.SetFloat("anything", 1f));
+        Assert.Equal(1, t.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_transition_crossfades_over_its_duration_then_plays_the_destination()
     {
         using var t = new TestEngine(frameTime: 0.05f);

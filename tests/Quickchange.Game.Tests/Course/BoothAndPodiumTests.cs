@@ -33,7 +33,7 @@ public class BoothAndPodiumTests
             booth.bubbleTrigger0.Enter(old);
             booth.Touch(old);
             Assert.StartsWith(f.PlayerGirls[3].name, runner.girlModel!.name);
-            Assert.True(runner.girlModel.anim!.GetBool("force_run"));
+            Assert.True(runner.girlModel.anim!.GetBool(GirlAnimatorParameters.ForceRun));
             var worn = runner.girlModel;
             booth.Touch(worn.GetComponent<Collider>()!);                 // the new outfit's collider: no second change
             booth.bubbleTrigger0.Enter(worn.GetComponent<Collider>()!);

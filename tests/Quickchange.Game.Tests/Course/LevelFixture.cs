@@ -25,7 +25,7 @@ internal sealed class LevelFixture : IDisposable
             var cam = new GameObject("Main Camera") { tag = Quickchange.Engine.Camera.MainCameraTag };
             cam.AddComponent<Quickchange.Engine.Camera>();
             Camera = cam.AddComponent<CameraController>();
-            Camera.offset = new Vector3(2.21f, 1.917539f, -1.3f);
+            Camera.offset = ShippedTuning.Camera.offset;
             Camera.secondOffset = new Vector3(3f, 4f, -6f);
 
             var runner = new GameObject("Runner");

@@ -29,15 +29,16 @@ public class LevelRaceTests
     }
 
     [Fact]
-    public void A_runner_off_the_booths_lane_finds_no_booth_behind_her()
+    public void A_runner_off_her_booths_line_still_starts_her_track_past_her_own_lanes_booth()
     {
+        // Her lane's booths are the ones the level built for it, whatever x she stands at; the track keeps her x.
         using var f = new LevelFixture(10f, 20f, runnerAt: new Vector3(0.5f, 0, 0)).Init();
         f.SetZ(f.Player, 11f);
         f.Run(() =>
         {
             f.Level.SelectTrack(TrackType.RUNNING_TRACK, false);
-            Assert.Equal(new Vector3(0.5f, 0.01f, 11f), f.Level.LastPlayerTrack!.transform.position);
-            Assert.Equal(19f, f.Level.LastPlayerTrack.roll!.length);
+            Assert.Equal(new Vector3(0.5f, 0.01f, 12f), f.Level.LastPlayerTrack!.transform.position);
+            Assert.Equal(18f, f.Level.LastPlayerTrack.roll!.length);
         });
     }
 

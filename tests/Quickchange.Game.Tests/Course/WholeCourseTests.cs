@@ -72,8 +72,8 @@ public class WholeCourseTests
         var loser = finished[0] ? player : rival;
         host.Run(() =>
         {
-            Assert.InRange(winner.Runner.girlModel!.anim!.GetInteger("dance_index"), 1, 2);
-            Assert.Equal(0, loser.Runner.girlModel!.anim!.GetInteger("dance_index"));
+            Assert.InRange(winner.Runner.girlModel!.anim!.GetInteger(GirlAnimatorParameters.DanceIndex), 1, 2);
+            Assert.Equal(0, loser.Runner.girlModel!.anim!.GetInteger(GirlAnimatorParameters.DanceIndex));
             Assert.Equal(Player.GirlLocomotionState.IDLE, loser.Runner.girlLocomotionState);
         });
         float[] booths = [13f, 37.5f, 62f, 86.5f, 111f];
@@ -92,8 +92,8 @@ public class WholeCourseTests
         var anim = r.girlModel!.anim!;
         // Her collider's reach, plus the quarter second a contact outlasts its last report, plus one long frame.
         var slack = 0.6f + lane.Step / Time.deltaTime * 0.3f + lane.Step;
-        if (anim.GetBool("need_to_swim")) { lane.SwimFrames++; Assert.True(OnCarpet(r, TrackType.SWIMMING_POOL, z, slack), $"swimming at z = {z} off the pool"); }
-        if (anim.GetBool("skiing")) { lane.SkiFrames++; Assert.True(OnCarpet(r, TrackType.ICE, z, slack), $"skiing at z = {z} off the ice"); }
+        if (anim.GetBool(GirlAnimatorParameters.NeedToSwim)) { lane.SwimFrames++; Assert.True(OnCarpet(r, TrackType.SWIMMING_POOL, z, slack), $"swimming at z = {z} off the pool"); }
+        if (anim.GetBool(GirlAnimatorParameters.Skiing)) { lane.SkiFrames++; Assert.True(OnCarpet(r, TrackType.ICE, z, slack), $"skiing at z = {z} off the ice"); }
     }
 
     private static bool OnCarpet(Player r, TrackType type, float z, float slack)

@@ -16,7 +16,7 @@ public class CameraTuningInMainSceneTests
         using var game = new GameRig(o => o.Dev = dev, saved: s => s.SetFloat("xS", 3.5f));
         var camera = game.Find<CameraController>();
         var panel = game.Host.Run(() => EngineObject.FindObjectsOfType<FuckingCamera>());
-        Assert.Equal(dev ? 3.5f : MainScene.CameraOffset.X, camera.offset.X);
+        Assert.Equal(dev ? 3.5f : ShippedTuning.Camera.offset.X, camera.offset.X);
         Assert.Equal(dev ? 1 : 0, panel.Count);
     }
 

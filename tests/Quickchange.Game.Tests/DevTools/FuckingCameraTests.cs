@@ -8,7 +8,7 @@ public class FuckingCameraTests
 {
     private static readonly string[] Keys = ["xS", "yS", "zS", "xRS", "yRS"];
 
-    /// <summary>A "Main" scene with a camera and the panel; sliders of ±5 for the offset, 0 to 60 and ±90 for the angles.</summary>
+    /// <summary>A "Main" scene with a camera and the panel; sliders of ±5 for the offset, 0 to 60 and ±90 for the angles; defaults of its own.</summary>
     private static HeadlessHost Boot(Action<KeyValueStore>? saved = null)
     {
         var options = new EngineOptions();
@@ -45,6 +45,8 @@ public class FuckingCameraTests
         panel.yRST = T("yRST");
         panel.resetSaves = new GameObject("Reset").AddComponent<Button>();
         panel.cc = cc;
+        panel.defaultOffset = new Vector3(1.2f, 2.876f, -1.5f);
+        panel.defaultAngles = new Vector2(20f, -40f);
     }
 
     private static FuckingCamera Panel(HeadlessHost host) => host.Run(() => EngineObject.FindObjectOfType<FuckingCamera>()!);
@@ -59,10 +61,10 @@ public class FuckingCameraTests
     {
         using var host = Boot();
         var panel = Panel(host);
-        Assert.Equal(new Vector3(2.21f, 1.917539f, -1.3f), panel.cc!.offset);
-        AssertAngles(new Vector3(25, -55, 0), panel.cc.transform.rotation);
-        Assert.Equal([2.21f, 1.917539f, -1.3f, 25f, -55f], Saved(host));
-        Assert.Equal(["2.21", "1.92", "-1.30", "25.00", "-55.00"], new[] { panel.xST!, panel.yST!, panel.zST!, panel.xRST!, panel.yRST! }.Select(t => t.text));
+        Assert.Equal(new Vector3(1.2f, 2.876f, -1.5f), panel.cc!.offset);
+        AssertAngles(new Vector3(20, -40, 0), panel.cc.transform.rotation);
+        Assert.Equal([1.2f, 2.876f, -1.5f, 20f, -40f], Saved(host));
+        Assert.Equal(["1.20", "2.88", "-1.50", "20.00", "-40.00"], new[] { panel.xST!, panel.yST!, panel.zST!, panel.xRST!, panel.yRST! }.Select(t => t.text));
     }
 
     [Fact]
@@ -75,7 +77,7 @@ public class FuckingCameraTests
             store.SetFloat("yRS", 30f);
         });
         var panel = Panel(host);
-        Assert.Equal([5f, 1.917539f, -1.3f, 0f, 30f], Saved(host));
+        Assert.Equal([5f, 2.876f, -1.5f, 0f, 30f], Saved(host));
         Assert.Equal(5f, panel.cc!.offset.X);
         AssertAngles(new Vector3(0, 30, 0), panel.cc.transform.rotation);
     }
@@ -87,7 +89,7 @@ public class FuckingCameraTests
         var panel = Panel(host);
         host.Engine.Store.DeleteAll();
         host.Run(() => panel.yS!.value = 3.456f);
-        Assert.Equal([2.21f, 3.456f, -1.3f, 25f, -55f], Saved(host));
+        Assert.Equal([1.2f, 3.456f, -1.5f, 20f, -40f], Saved(host));
         Assert.Equal("3.46", panel.yST!.text);
         Assert.Equal(3.456f, panel.cc!.offset.Y);
     }
@@ -108,7 +110,7 @@ public class FuckingCameraTests
         host.Run(() => panel.zS!.value = 2f); // same frame, before the reload
         Assert.False(panel.enabled);
         Assert.Equal(4f, camera.offset.X);
-        Assert.Equal(-1.3f, camera.offset.Z);
+        Assert.Equal(-1.5f, camera.offset.Z);
         Assert.All(Saved(host), v => Assert.True(float.IsNaN(v)));
         Assert.False(host.Engine.Store.HasKey("CurrentLevelIndex"));
         Assert.False(host.Engine.Store.HasKey("Coins"));
@@ -117,7 +119,7 @@ public class FuckingCameraTests
         host.Step(); // the new panel's scene start
         var again = Panel(host);
         Assert.NotSame(panel, again);
-        Assert.Equal(new Vector3(2.21f, 1.917539f, -1.3f), again.cc!.offset);
+        Assert.Equal(new Vector3(1.2f, 2.876f, -1.5f), again.cc!.offset);
         Assert.Equal(0, host.Run(() => SaveController.Coins));
     }
 }

@@ -1,26 +1,23 @@
-using Quickchange.Engine;
 using Quickchange.Game;
 
 namespace Quickchange.Game.Tests.GameFlow;
 
-/// <summary>Records the level hooks that one engine calls (tests run engines side by side).</summary>
+/// <summary>Records the level hooks that one engine calls, as "LevelStarted(0, 0)".</summary>
 public sealed class AnalyticsRecorder : IDisposable
 {
-    private readonly Quickchange.Engine.Engine engine;
+    private readonly AnalyticsListeners listeners;
 
     public AnalyticsRecorder(Quickchange.Engine.Engine engine)
     {
-        this.engine = engine;
-        Analytics.Called += OnCalled;
+        listeners = Analytics.For(engine);
+        listeners.Called += OnCalled;
     }
 
-    public List<string> Calls { get; } = new();
+    public List<AnalyticsEvent> Events { get; } = new();
 
-    private void OnCalled(AnalyticsEvent e)
-    {
-        if (e.Engine != engine) return;
-        lock (Calls) Calls.Add($"{e.Hook}({e.LevelIndex}, {e.Score})".Replace("Send", "", StringComparison.Ordinal));
-    }
+    public List<string> Calls => [.. Events.Select(e => e.ToString())];
 
-    public void Dispose() => Analytics.Called -= OnCalled;
+    private void OnCalled(AnalyticsEvent e) => Events.Add(e);
+
+    public void Dispose() => listeners.Called -= OnCalled;
 }

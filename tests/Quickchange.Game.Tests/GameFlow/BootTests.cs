@@ -9,7 +9,7 @@ public class BootTests
     private static HeadlessHost BootWith(ISocialSdk? sdk)
     {
         var options = new EngineOptions();
-        options.Scenes.Add(0, "Boot", s => BootScene.Build(s, new LaunchOptions()));
+        options.Scenes.Add(0, "Boot", _ => BootScene.Build(new LaunchOptions()));
         options.Scenes.Add(1, "Main", _ => new GameObject("Main marker"));
         var host = new HeadlessHost(options);
         host.Engine.SocialSdk = sdk;

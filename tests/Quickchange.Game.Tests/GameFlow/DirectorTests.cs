@@ -51,7 +51,7 @@ public class DirectorTests
         });
         Assert.True(game.RunUntilLogged("Victory"));
         var reward = game.Find<LevelController>().Reward;
-        Assert.True(reward > 50, "the coins on the course add to the base reward");
+        Assert.True(reward > ShippedTuning.Levels.reward, "the coins on the course add to the base reward");
         Assert.True(game.Screens.finishUI.gameObject.activeSelf);
         Assert.Equal("100", game.Screens.finishUI.coinManagerUI.coinText.text);
         Assert.Equal(100 + reward, game.Host.Run(() => SaveController.Coins));
@@ -116,7 +116,9 @@ public class DirectorTests
 
         var frames = game.Host.Frames;
         Assert.True(game.RunUntilReloaded());
-        Assert.InRange(game.Host.Frames - frames, 179, 183); // 3 s of game time, then the new scene's start
+        // The tuned delay in game time at 60 frames a second, then the new scene's start.
+        var delayFrames = (int)MathF.Round(ShippedTuning.Levels.restartAfterFailDelay * 60f);
+        Assert.InRange(game.Host.Frames - frames, delayFrames - 1, delayFrames + 3);
         Assert.Equal(0, game.Host.Run(() => SaveController.CurrentLevelIndex));
         Assert.Equal(0, game.Host.Run(() => SaveController.Coins));
         Assert.Equal("LevelStarted(0, 0)", game.Analytics.Calls[^1]);
@@ -230,5 +232,23 @@ public class DirectorTests
         var bar = game.Screens.gameUI.levelProgressUI;
         Assert.Equal(game.Level.GetPlayerProgress(), bar.playerSlider.value, 2);
         Assert.Equal(game.Level.GetEnemyProgress(), bar.secondarySlider.value, 2);
+    }
+
+    [Fact]
+    public void A_scene_without_the_parts_the_director_needs_gets_one_line_naming_them_and_no_caught_exception()
+    {
+        var options = new EngineOptions();
+        options.Scenes.Add(0, "Main", _ =>
+        {
+            new GameObject("Level controller").AddComponent<LevelController>();
+            new GameObject("Controller").AddComponent<Controller>();
+        });
+        using var host = new HeadlessHost(options);
+        host.Engine.LoadFirstScene(0);
+        host.Step(3);
+        var lines = host.Engine.Log.Lines.Where(l => l.Contains("director", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["The game director cannot start: the scene has no InputController, UIController, Player."], lines);
+        Assert.DoesNotContain(host.Engine.Log.Lines, l => l.Contains("NullReference", StringComparison.Ordinal));
+        Assert.Equal(1, host.Engine.Log.ErrorCount);
     }
 }

@@ -11,7 +11,7 @@ namespace Quickchange.Game.Tests.GameFlow;
 /// </summary>
 public sealed class GameRig : IDisposable
 {
-    public GameRig(Action<LaunchOptions>? configure = null, Action<KeyValueStore>? saved = null)
+    public GameRig(Action<LaunchOptions>? configure = null, Action<KeyValueStore>? saved = null, Action<Quickchange.Engine.Engine>? prepare = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "qc-game-" + Guid.NewGuid().ToString("N"));
         Options = new LaunchOptions { Headless = true, DataDirectory = DataDirectory };
@@ -29,6 +29,7 @@ public sealed class GameRig : IDisposable
         Vibrations = new LoggingVibrator();
         Host.Engine.Vibrator = Vibrations;
         saved?.Invoke(Host.Engine.Store);
+        prepare?.Invoke(Host.Engine);
         GameSetup.Install(Host.Engine, Options);
         Host.Engine.LoadFirstScene("Boot");
         Host.Step(2); // boot, then the main scene's start

@@ -102,4 +102,36 @@ public class GameSetupTests
         Assert.Contains(chance, text, StringComparison.Ordinal);
         Assert.Contains(palette, text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_game_plays_by_the_tuning_file_and_describes_what_it_read()
+    {
+        var tuned = File.ReadAllText(Path.Combine(ContentPaths.DefaultDirectory, TuningFile.FileName))
+            .Replace("\"reward\": 50", "\"reward\": 7", StringComparison.Ordinal)
+            .Replace("\"offsetForEnemy\": [-4, 0, 0]", "\"offsetForEnemy\": [-6, 0, 0]", StringComparison.Ordinal)
+            .Replace("\"startEnemyCorrectTrack\": 0.3", "\"startEnemyCorrectTrack\": 0.5", StringComparison.Ordinal)
+            .Replace("\"fieldOfView\": 60", "\"fieldOfView\": 50", StringComparison.Ordinal);
+        using var content = new ContentCopy(TuningFile.FileName, tuned);
+        var output = new StringWriter();
+        Assert.Equal(0, GameSetup.DescribeLevel(content.Options(), 0, output));
+        var text = output.ToString();
+        Assert.Contains("rival (-6, 0, 12)", text, StringComparison.Ordinal);
+        Assert.Contains("chance of the right track: 0.5,", text, StringComparison.Ordinal);
+        Assert.Contains("tuning levelController: reward 7,", text, StringComparison.Ordinal);
+
+        using var game = new GameRig(o => o.ContentDirectory = content.Directory);
+        Assert.Equal(7, game.Find<LevelController>().Reward);
+        Assert.Equal(-6f, game.Rival.transform.position.X);
+        Assert.Equal(50f, game.Host.Run(() => Camera.main!.fieldOfView));
+    }
+
+    [Fact]
+    public void A_broken_tuning_file_stops_the_launch_with_its_line()
+    {
+        using var content = new ContentCopy(TuningFile.FileName, "{\n  \"format\": 1,\n  \"speed\": 3\n}");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, GameSetup.CheckContent(content.Options(), output, errors));
+        Assert.Equal("tuning.json: line 3: unknown key speed", errors.ToString().Trim());
+    }
 }

@@ -15,18 +15,18 @@ public class LevelControllerTests
     [InlineData(30, 10)]
     [InlineData(1234, 14)]
     public void A_saved_index_plays_itself_then_cycles_from_the_repeated_index(int saved, int played)
-        => Assert.Equal(played, LevelController.MapLevelIndex(saved, 15, 10));
+        => Assert.Equal(played, LevelProgression.MapLevelIndex(saved, 15, 10));
 
     [Theory]
     [InlineData(14, 14)]
     [InlineData(15, 14)]
     [InlineData(99, 14)]
     public void With_the_repeated_index_at_the_last_level_every_later_index_plays_the_last_level(int saved, int played)
-        => Assert.Equal(played, LevelController.MapLevelIndex(saved, 15, 14));
+        => Assert.Equal(played, LevelProgression.MapLevelIndex(saved, 15, 14));
 
     [Fact]
     public void Content_that_leaves_nothing_to_repeat_plays_the_last_level_instead_of_failing()
-        => Assert.Equal(4, LevelController.MapLevelIndex(7, 5, 10));
+        => Assert.Equal(4, LevelProgression.MapLevelIndex(7, 5, 10));
 
     [Theory]
     // saved index, start, change per level, max, chance
@@ -92,6 +92,15 @@ public class LevelControllerTests
         Assert.Equal(2, texture!.height);
         Assert.Equal(expected.roadColor, texture.GetPixel(0, 0));       // bottom
         Assert.Equal(expected.backgroundColor, texture.GetPixel(0, 1)); // top
+    }
+
+    [Fact]
+    public void The_main_scenes_level_controller_plays_by_the_progression_that_describe_level_reports()
+    {
+        using var game = new GameRig();
+        var described = Quickchange.Content.GameSetup.Progression(Quickchange.Content.GameSetup.ContentFor(game.Options));
+        Assert.Equal(described, game.Find<LevelController>().Progression);
+        Assert.Equal(ShippedTuning.Levels.levelsPerPalette, described.LevelsPerPalette);
     }
 
     private sealed class Rig : IDisposable

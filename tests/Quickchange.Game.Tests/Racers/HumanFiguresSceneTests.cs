@@ -77,8 +77,8 @@ public class HumanFiguresSceneTests
         Press(host, Key.Space);
         host.Step(30);
         var offset = camera.transform.position - runner.transform.position;
-        Assert.True(Vector3.Distance(new Vector3(2.21f, 1.917539f, -1.3f), offset) < 1e-3f, $"offset {offset}");
-        Assert.Equal(25f, camera.transform.eulerAngles.X, 1);
+        Assert.True(Vector3.Distance(ShippedTuning.Camera.offset, offset) < 1e-3f, $"offset {offset}");
+        Assert.Equal(ShippedTuning.Camera.angles.X, camera.transform.eulerAngles.X, 1);
         Press(host, Key.Space);
         Assert.Equal(overview, camera.transform.position);
     }

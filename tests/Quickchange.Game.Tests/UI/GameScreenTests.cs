@@ -27,8 +27,7 @@ public class GameScreenTests
     public void The_buttons_stand_in_the_shuffled_order_with_their_surface_icon_and_colour(int seed)
     {
         var expected = ScreensFixture.AllTypes.ToList();
-        ListShuffle.ThreadSafeRandom.SeedThisThread(seed);
-        expected.Shuffle();
+        expected.Shuffle(new SeededSystemRandom(seed));
         var given = ScreensFixture.AllTypes.ToList();
 
         using var f = new ScreensFixture();

@@ -1,3 +1,4 @@
+using Quickchange.Engine;
 using Quickchange.Game;
 
 namespace Quickchange.Game.Tests.UI;
@@ -18,19 +19,12 @@ public class ListShuffleTests
         return list;
     }
 
-    private static T OnNewThread<T>(Func<T> body)
+    /// <summary>Runs the body inside a fresh engine's frame, where the shuffle finds its generator.</summary>
+    private static T InEngine<T>(Func<T> body, Action<Quickchange.Engine.Engine>? prepare = null)
     {
-        T result = default!;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { result = body(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null) throw new InvalidOperationException("Thread body failed", failure);
-        return result;
+        using var host = new HeadlessHost(new EngineOptions());
+        prepare?.Invoke(host.Engine);
+        return host.Run(body);
     }
 
     [Theory]
@@ -40,12 +34,12 @@ public class ListShuffleTests
     [InlineData(5)]
     public void A_shuffle_takes_one_draw_fewer_than_the_list_has_elements_and_swaps_from_the_end(int count)
     {
-        var (shuffled, nextDraw) = OnNewThread(() =>
+        var (shuffled, nextDraw) = InEngine(() =>
         {
             ListShuffle.ThreadSafeRandom.SeedThisThread(1234);
             var list = Enumerable.Range(0, count).ToList();
             list.Shuffle();
-            return (list, ListShuffle.ThreadSafeRandom.ThisThreadsRandom.Next(1_000_000));
+            return (list, ListShuffle.ThreadSafeRandom.ThisThreadsRandom.Range(0, 1_000_000));
         });
 
         Assert.Equal(Reference(count, 1234), shuffled);
@@ -58,7 +52,7 @@ public class ListShuffleTests
     [Fact]
     public void Every_order_of_three_elements_comes_out()
     {
-        var seen = OnNewThread(() =>
+        var seen = InEngine(() =>
         {
             var orders = new HashSet<string>();
             for (var i = 0; i < 600; i++)
@@ -74,21 +68,22 @@ public class ListShuffleTests
     }
 
     [Fact]
-    public void Each_thread_creates_its_generator_on_first_use_and_keeps_it()
+    public void Each_engine_makes_its_generator_on_first_use_keeps_it_and_leaves_the_shared_source_alone()
     {
-        var (before, first, again, afterShuffle) = OnNewThread(() =>
+        var (before, first, again, afterShuffle, shared) = InEngine(() =>
         {
             var had = ListShuffle.ThreadSafeRandom.HasGenerator;
             var a = ListShuffle.ThreadSafeRandom.ThisThreadsRandom;
             var b = ListShuffle.ThreadSafeRandom.ThisThreadsRandom;
             new List<int> { 1, 2, 3 }.Shuffle();
-            return (had, a, b, ListShuffle.ThreadSafeRandom.ThisThreadsRandom);
+            return (had, a, b, ListShuffle.ThreadSafeRandom.ThisThreadsRandom, SharedRandom.Range(0, 1_000_000));
         });
-        var other = OnNewThread(() => ListShuffle.ThreadSafeRandom.ThisThreadsRandom);
+        var other = InEngine(() => ListShuffle.ThreadSafeRandom.ThisThreadsRandom);
 
         Assert.False(before);
         Assert.Same(first, again);
         Assert.Same(first, afterShuffle);
         Assert.NotSame(first, other);
+        Assert.Equal(new XorShiftRandom(0).Range(0, 1_000_000), shared);
     }
 }

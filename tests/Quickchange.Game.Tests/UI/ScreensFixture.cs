@@ -17,10 +17,10 @@ public sealed class ScreensFixture : IDisposable
     public ScreensFixture(float frameTime = 1f / 60f, Action? beforeBuild = null)
     {
         var options = new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 };
-        options.Scenes.Add(0, "Screens", scene =>
+        options.Scenes.Add(0, "Screens", _ =>
         {
             beforeBuild?.Invoke();
-            UI = ScreensFactory.Build(scene, new LaunchOptions());
+            UI = ScreensFactory.Build(new LaunchOptions());
         });
         Host = new HeadlessHost(options, frameTime);
         Host.Engine.LoadFirstScene(0);

@@ -12,7 +12,7 @@ public class CameraControllerTests
         protected override void Update() => transform.position += new Vector3(0, 0, 0.1f);
     }
 
-    private static readonly Vector3 First = new(2.21f, 1.917539f, -1.3f);
+    private static readonly Vector3 First = ShippedTuning.Camera.offset;
     private static readonly Vector3 Second = new(4f, 5f, -6f);
 
     private static (HeadlessHost Host, CameraController Camera, Transform Target) Rig(bool withTarget = true, float frameTime = 1f / 60f)
