@@ -13,6 +13,7 @@ public static class GameSetup
         scenes.Add(1, "Main", scene => MainScene.Build(scene, options));
         scenes.Add(2, "Figures", scene => FiguresScene.Build(scene, options));
         scenes.Add(3, "Runner", scene => RunnerScene.Build(scene, options));
+        scenes.Add(4, "Wardrobe", scene => WardrobeScene.Build(scene, options));
         scenes.Add(6, "ScreensCheck", scene => ScreensCheckScene.Build(scene, options));
         scenes.Add(7, "CourseCheck", scene => CourseCheckScene.Build(scene, options));
         scenes.Add(8, "WidgetCheck", scene => WidgetCheckScene.Build(scene, options));
