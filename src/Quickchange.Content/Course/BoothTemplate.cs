@@ -18,22 +18,22 @@ public static class BoothTemplate
     public const float Width = 1.9f;
     public const float Height = 2.2f;
 
-    private static readonly Lazy<Mesh> ArchMesh = new(() => new CourseMeshBuilder()
+    private static readonly Lazy<Mesh> ArchMesh = new(() => new MeshBuilder(Shading.Flat)
         .Box(new Vector3(-Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
         .Box(new Vector3(Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
         .Box(new Vector3(0, Height + 0.1f, 0), new Vector3(Width + 0.3f, 0.2f, 0.6f))
-        .Cylinder(new Vector3(-Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
-        .Cylinder(new Vector3(Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
-        .Build("Booth arch"));
+        .Column(new Vector3(-Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .Column(new Vector3(Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .ToMesh("Booth arch"));
 
-    private static readonly Lazy<Mesh> RoofMesh = new(() => new CourseMeshBuilder()
-        .Blob(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 4, 10)
-        .Build("Booth roof"));
+    private static readonly Lazy<Mesh> RoofMesh = new(() => new MeshBuilder(Shading.Flat)
+        .Ellipsoid(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 10, 4)
+        .ToMesh("Booth roof"));
 
-    private static readonly Lazy<Mesh> CurtainMesh = new(() => new CourseMeshBuilder()
+    private static readonly Lazy<Mesh> CurtainMesh = new(() => new MeshBuilder(Shading.Flat)
         .Pleats(-Width * 0.5f + 0.08f, -0.02f, 0.05f, Height, 5, 0.07f)
         .Pleats(0.02f, Width * 0.5f - 0.08f, 0.05f, Height, 5, 0.07f)
-        .Build("Booth curtain"));
+        .ToMesh("Booth curtain"));
 
     private static readonly Material Frame = CourseMeshes.Solid("Booth frame", Color.FromHex(0xFFFFFF));
     private static readonly Material Roof = CourseMeshes.Solid("Booth roof", Color.FromHex(0xFF8FC7));
