@@ -204,7 +204,12 @@ public sealed class MeshBuilder(Shading shading = Shading.Smooth)
         if (seams.Count > 0)
         {
             var normals = mesh.normals;
-            foreach (var (a, b) in seams) normals[a] = normals[b] = Vector3.Normalize(normals[a] + normals[b]);
+            foreach (var (a, b) in seams)
+            {
+                // A cap's centre touches only slivers on one side of the seam: nothing to share there.
+                var sum = normals[a] + normals[b];
+                if (sum.LengthSquared() > 1e-6f) normals[a] = normals[b] = Vector3.Normalize(sum);
+            }
             mesh.SetNormals(normals);
         }
         mesh.RecalculateTangents();

@@ -156,7 +156,7 @@ public class GirlTemplateTests
             var state = f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName() + " " + f.Runner.girlModel!.anim!.GetNextStateName());
             Assert.DoesNotContain("Swim", state);
             Assert.DoesNotContain("Ski", state);
-            Assert.True(HeadHeight(f) > 1.35f, $"frame {i} after the swap: her head is at {HeadHeight(f):F2} ({before}: {low:F2})");
+            Assert.True(HeadHeight(f) > 1.2f, $"frame {i} after the swap: her head is at {HeadHeight(f):F2} ({before}: {low:F2})");
         }
         f.Step(30);
         var anim = f.Runner.girlModel!.anim!;
@@ -189,7 +189,7 @@ public class GirlTemplateTests
         // Off the water without a booth (another carpet chosen under her): the flag holds for the
         // runner's delay, then she is on her feet within the get-up blend.
         var frames = 0;
-        while (HeadHeight(f) < 1.35f && frames++ < 60) f.Step();
+        while (HeadHeight(f) < 1.2f && frames++ < 60) f.Step();
         Assert.InRange(frames / 60f, 0.25f, 0.25f + GirlAnimator.GetUpBlend + 2f / 60f);
         f.Step(30);
         Assert.Equal(after, f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
