@@ -113,4 +113,22 @@ public class GarmentCatalogTests
                 Assert.Equal(Quaternion.Identity, rig.Parts[$"{side}Pole"].transform.localRotation);
         });
     }
+
+    [Fact]
+    public void Hanging_poles_allocate_nothing_while_she_cheers()
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var skier = Templates.PlayerGirls.First(g => g.correntTrackType == TrackType.ICE);
+        f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(skier, forceRun: false);
+            f.Runner.SetLocomotion(IDLE);
+        });
+        f.Step(2);
+        f.Run(() => f.Runner.girlModel!.anim!.SetInteger("cheering_index", 1));
+        f.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
