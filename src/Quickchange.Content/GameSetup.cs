@@ -13,6 +13,7 @@ public static class GameSetup
         scenes.Add(1, "Main", _ => MainScene.Build(options));
         scenes.Add(2, "Figures", _ => FiguresScene.Build(options));
         scenes.Add(3, "Runner", _ => RunnerScene.Build(options));
+        scenes.Add(4, "Wardrobe", _ => WardrobeScene.Build(options));
         scenes.Add(6, "ScreensCheck", _ => ScreensCheckScene.Build(options));
         scenes.Add(7, "CourseCheck", _ => CourseCheckScene.Build(options));
         scenes.Add(8, "WidgetCheck", _ => WidgetCheckScene.Build(options));

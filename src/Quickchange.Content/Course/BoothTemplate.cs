@@ -21,23 +21,23 @@ public static class BoothTemplate
     // The arch is three pieces, so that only the piece between the follow camera and the runner fades.
     private static readonly Lazy<Mesh> LeftPostMesh = new(() => Post(-1));
     private static readonly Lazy<Mesh> RightPostMesh = new(() => Post(1));
-    private static readonly Lazy<Mesh> BeamMesh = new(() => new CourseMeshBuilder()
+    private static readonly Lazy<Mesh> BeamMesh = new(() => new MeshBuilder(Shading.Flat)
         .Box(new Vector3(0, Height + 0.1f, 0), new Vector3(Width + 0.3f, 0.2f, 0.6f))
-        .Build("Booth beam"));
+        .ToMesh("Booth beam"));
 
-    private static Mesh Post(int side) => new CourseMeshBuilder()
+    private static Mesh Post(int side) => new MeshBuilder(Shading.Flat)
         .Box(new Vector3(side * Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height, 0.5f))
-        .Cylinder(new Vector3(side * Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
-        .Build(side < 0 ? "Booth left post" : "Booth right post");
+        .Column(new Vector3(side * Width * 0.5f, Height + 0.2f, 0), 0.12f, 0.12f, 8)
+        .ToMesh(side < 0 ? "Booth left post" : "Booth right post");
 
-    private static readonly Lazy<Mesh> RoofMesh = new(() => new CourseMeshBuilder()
-        .Blob(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 4, 10)
-        .Build("Booth roof"));
+    private static readonly Lazy<Mesh> RoofMesh = new(() => new MeshBuilder(Shading.Flat)
+        .Ellipsoid(new Vector3(0, Height + 0.22f, 0), new Vector3(Width * 0.55f, 0.38f, 0.32f), 10, 4)
+        .ToMesh("Booth roof"));
 
-    private static readonly Lazy<Mesh> CurtainMesh = new(() => new CourseMeshBuilder()
+    private static readonly Lazy<Mesh> CurtainMesh = new(() => new MeshBuilder(Shading.Flat)
         .Pleats(-Width * 0.5f + 0.08f, -0.02f, 0.05f, Height, 5, 0.07f)
         .Pleats(0.02f, Width * 0.5f - 0.08f, 0.05f, Height, 5, 0.07f)
-        .Build("Booth curtain"));
+        .ToMesh("Booth curtain"));
 
     private static readonly Material Frame = CourseMeshes.Solid("Booth frame", Color.FromHex(0xFFFFFF));
     private static readonly Material Roof = CourseMeshes.Solid("Booth roof", Color.FromHex(0xFF8FC7));

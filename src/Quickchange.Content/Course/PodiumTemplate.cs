@@ -21,30 +21,30 @@ public static class PodiumTemplate
     private static readonly Material BackdropMat = CourseMeshes.Solid("Backdrop", Color.FromHex(0xFF5FA2));
     private static readonly Material StarMat = new("Star") { color = Color.FromHex(0xFFE066), unlit = true };
 
-    private static readonly Lazy<Mesh> Stage = new(() => new CourseMeshBuilder()
-        .Cylinder(Vector3.Zero, StageRadius, StageTop, 24)
-        .Cylinder(new Vector3(0, StageTop, 0), StageRadius * 0.62f, 0.005f, 24)
-        .Build("Stage"));
+    private static readonly Lazy<Mesh> Stage = new(() => new MeshBuilder(Shading.Flat)
+        .Column(Vector3.Zero, StageRadius, StageTop, 24)
+        .Column(new Vector3(0, StageTop, 0), StageRadius * 0.62f, 0.005f, 24)
+        .ToMesh("Stage"));
 
-    private static readonly Lazy<Mesh> Rim = new(() => new CourseMeshBuilder()
-        .Cylinder(Vector3.Zero, StageRadius + 0.15f, StageTop - 0.03f, 24)
-        .Build("Stage rim"));
+    private static readonly Lazy<Mesh> Rim = new(() => new MeshBuilder(Shading.Flat)
+        .Column(Vector3.Zero, StageRadius + 0.15f, StageTop - 0.03f, 24)
+        .ToMesh("Stage rim"));
 
     private static readonly Lazy<Mesh> Backdrop = new(() =>
     {
-        var b = new CourseMeshBuilder();
+        var b = new MeshBuilder(Shading.Flat);
         b.Box(new Vector3(-2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
         b.Box(new Vector3(2.6f, 1.9f, 2.9f), new Vector3(0.35f, 3.0f, 0.35f));
         Arch(b, new Vector3(0, 3.4f, 2.9f), 2.6f, 1.1f, 0.42f, 0.3f, 28);
         for (var k = 0; k < 4; k++) b.Box(new Vector3(-1.5f + k * 1f, 0.7f + (k % 2) * 0.1f, 3.4f), new Vector3(0.8f, 0.5f + (k % 2) * 0.2f, 0.8f)); // pedestals
-        return b.Build("Backdrop");
+        return b.ToMesh("Backdrop");
     });
 
     /// <summary>
     /// A smooth half-ellipse over the stage from one post top to the other: a band of the given thickness
     /// and depth swept along the curve in <paramref name="segments"/> pieces that share their ends.
     /// </summary>
-    private static void Arch(CourseMeshBuilder b, Vector3 centre, float halfWidth, float rise, float thickness, float depth, int segments)
+    private static void Arch(MeshBuilder b, Vector3 centre, float halfWidth, float rise, float thickness, float depth, int segments)
     {
         Vector3 Point(float a) => centre + new Vector3(-MathF.Cos(a) * halfWidth, MathF.Sin(a) * rise, 0);
         Vector3 Outward(float a) => Vector3.Normalize(new Vector3(-MathF.Cos(a) * rise, MathF.Sin(a) * halfWidth, 0));
@@ -57,22 +57,16 @@ public static class PodiumTemplate
             var (n0, n1) = (Outward(a0) * thickness * 0.5f, Outward(a1) * thickness * 0.5f);
             var mid = Outward((a0 + a1) * 0.5f);
             // Outer and inner faces, then front and back.
-            Quad(b, p0 + n0 - zHalf, p1 + n1 - zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, mid);
-            Quad(b, p0 - n0 - zHalf, p1 - n1 - zHalf, p1 - n1 + zHalf, p0 - n0 + zHalf, -mid);
-            Quad(b, p0 - n0 - zHalf, p1 - n1 - zHalf, p1 + n1 - zHalf, p0 + n0 - zHalf, -Vector3.UnitZ);
-            Quad(b, p0 - n0 + zHalf, p1 - n1 + zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, Vector3.UnitZ);
+            b.Quad(p0 + n0 - zHalf, p1 + n1 - zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, mid);
+            b.Quad(p0 - n0 - zHalf, p1 - n1 - zHalf, p1 - n1 + zHalf, p0 - n0 + zHalf, -mid);
+            b.Quad(p0 - n0 - zHalf, p1 - n1 - zHalf, p1 + n1 - zHalf, p0 + n0 - zHalf, -Vector3.UnitZ);
+            b.Quad(p0 - n0 + zHalf, p1 - n1 + zHalf, p1 + n1 + zHalf, p0 + n0 + zHalf, Vector3.UnitZ);
         }
-    }
-
-    private static void Quad(CourseMeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Vector3 outward)
-    {
-        b.Triangle(a, c, d, outward);
-        b.Triangle(a, d, e, outward);
     }
 
     private static readonly Lazy<Mesh> Star = new(() =>
     {
-        var b = new CourseMeshBuilder();
+        var b = new MeshBuilder(Shading.Flat);
         var c = new Vector3(0, 4.6f, 2.7f);
         for (var k = 0; k < 10; k++)
         {
@@ -82,7 +76,7 @@ public static class PodiumTemplate
             var r1 = k % 2 == 0 ? 0.3f : 0.7f;
             b.Triangle(c, c + new Vector3(MathF.Sin(a0) * r0, MathF.Cos(a0) * r0, 0), c + new Vector3(MathF.Sin(a1) * r1, MathF.Cos(a1) * r1, 0), -Vector3.UnitZ);
         }
-        return b.Build("Star");
+        return b.ToMesh("Star");
     });
 
     /// <summary>Where the cheering girls stand, on the pedestals behind the stage.</summary>

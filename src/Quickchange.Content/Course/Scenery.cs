@@ -39,13 +39,13 @@ public static class Scenery
     public static void Build(Transform parent, string theme, float z0, float z1, int seed)
     {
         var ground = GameObject.CreateTemplate("Ground", parent);
-        var groundMesh = new CourseMeshBuilder().Box(new Vector3(-2f, -0.36f, (z0 + z1) * 0.5f), new Vector3(70f, 0.04f, z1 - z0)).Build("Ground");
+        var groundMesh = new MeshBuilder(Shading.Flat).Box(new Vector3(-2f, -0.36f, (z0 + z1) * 0.5f), new Vector3(70f, 0.04f, z1 - z0)).ToMesh("Ground");
         CourseMeshes.Part(ground.transform, "Ground plane", groundMesh, CourseMeshes.Solid("Ground", Grounds.GetValueOrDefault(theme, Grounds["park"])));
 
-        var parts = new Dictionary<string, CourseMeshBuilder>();
-        CourseMeshBuilder B(string material)
+        var parts = new Dictionary<string, MeshBuilder>();
+        MeshBuilder B(string material)
         {
-            if (!parts.TryGetValue(material, out var b)) parts[material] = b = new CourseMeshBuilder();
+            if (!parts.TryGetValue(material, out var b)) parts[material] = b = new MeshBuilder(Shading.Flat);
             return b;
         }
         var rng = new SeededSystemRandom(seed);
@@ -61,26 +61,26 @@ public static class Scenery
         foreach (var (material, builder) in parts)
         {
             if (builder.VertexCount == 0) continue;
-            CourseMeshes.Part(parent, "Scenery " + material, builder.Build("Scenery " + material), Materials[material]);
+            CourseMeshes.Part(parent, "Scenery " + material, builder.ToMesh("Scenery " + material), Materials[material]);
         }
     }
 
-    private static void Prop(string theme, int kind, Vector3 at, float facing, Func<string, CourseMeshBuilder> b)
+    private static void Prop(string theme, int kind, Vector3 at, float facing, Func<string, MeshBuilder> b)
     {
         void Tree(float h)
         {
-            b("trunk").At(at).Cylinder(Vector3.Zero, 0.12f, h * 0.5f, 6);
-            b("leaves").At(at).Blob(new Vector3(0, h * 0.65f, 0), new Vector3(0.7f, 0.6f, 0.7f) * (h / 2.2f), 4, 8);
+            b("trunk").At(at).Column(Vector3.Zero, 0.12f, h * 0.5f, 6);
+            b("leaves").At(at).Ellipsoid(new Vector3(0, h * 0.65f, 0), new Vector3(0.7f, 0.6f, 0.7f) * (h / 2.2f), 8, 4);
         }
         void Pine(float h)
         {
-            b("trunk").At(at).Cylinder(Vector3.Zero, 0.1f, 0.4f, 5);
+            b("trunk").At(at).Column(Vector3.Zero, 0.1f, 0.4f, 5);
             b("pine").At(at).Cone(new Vector3(0, 0.3f, 0), 0.8f * h / 2.5f, h * 0.55f, 8).Cone(new Vector3(0, 0.3f + h * 0.35f, 0), 0.55f * h / 2.5f, h * 0.5f, 8);
             if (theme == "winter") b("snow").At(at).Cone(new Vector3(0, 0.3f + h * 0.62f, 0), 0.25f * h / 2.5f, h * 0.25f, 8);
         }
         void Flag(string cloth)
         {
-            b("pole").At(at).Cylinder(Vector3.Zero, 0.04f, 3f, 6);
+            b("pole").At(at).Column(Vector3.Zero, 0.04f, 3f, 6);
             b(cloth).At(at, facing).Box(new Vector3(0.35f, 2.7f, 0), new Vector3(0.7f, 0.45f, 0.03f));
         }
         void Stand()
@@ -93,17 +93,17 @@ public static class Scenery
         }
         void Parasol()
         {
-            b("pole").At(at).Cylinder(Vector3.Zero, 0.04f, 2f, 6);
+            b("pole").At(at).Column(Vector3.Zero, 0.04f, 2f, 6);
             b("sun").At(at).Cone(new Vector3(0, 1.75f, 0), 0.9f, 0.45f, 10);
         }
         void Lamp()
         {
-            b("gold").At(at).Cylinder(Vector3.Zero, 0.06f, 2.6f, 6).Cylinder(Vector3.Zero, 0.2f, 0.1f, 8);
-            b("pole").At(at).Blob(new Vector3(0, 2.75f, 0), new Vector3(0.22f), 3, 6);
+            b("gold").At(at).Column(Vector3.Zero, 0.06f, 2.6f, 6).Column(Vector3.Zero, 0.2f, 0.1f, 8);
+            b("pole").At(at).Ellipsoid(new Vector3(0, 2.75f, 0), new Vector3(0.22f), 6, 3);
         }
         void Snowman()
         {
-            b("snow").At(at).Blob(new Vector3(0, 0.35f, 0), new Vector3(0.4f), 4, 8).Blob(new Vector3(0, 0.95f, 0), new Vector3(0.27f), 4, 8);
+            b("snow").At(at).Ellipsoid(new Vector3(0, 0.35f, 0), new Vector3(0.4f), 8, 4).Ellipsoid(new Vector3(0, 0.95f, 0), new Vector3(0.27f), 8, 4);
             b("sun").At(at).Cone(new Vector3(0, 1f, -0.2f), 0.04f, 0.01f, 5);
         }
 

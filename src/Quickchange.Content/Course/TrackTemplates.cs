@@ -126,8 +126,8 @@ public static class TrackTemplates
     private static readonly Material[] ConeMaterials = [CourseMeshes.Solid("Cone", Color.FromHex(0xFF7A1A)), CourseMeshes.Solid("Hurdle", Color.FromHex(0xF5F5F5))];
     private static readonly Lazy<Mesh[]> Cones = new(() =>
     [
-        new CourseMeshBuilder().Box(new Vector3(0, 0.015f, -0.15f), new Vector3(0.28f, 0.03f, 0.28f)).Cone(new Vector3(0, 0.03f, -0.15f), 0.11f, 0.36f, 10).Build("Cone"),
-        new CourseMeshBuilder().Box(new Vector3(0, 0.2f, -0.05f), new Vector3(0.05f, 0.4f, 0.05f)).Box(new Vector3(0, 0.42f, -0.05f), new Vector3(0.05f, 0.08f, 0.05f)).Box(new Vector3(0, 0.02f, -0.15f), new Vector3(0.06f, 0.04f, 0.3f)).Build("Marker post"),
+        new MeshBuilder(Shading.Flat).Box(new Vector3(0, 0.015f, -0.15f), new Vector3(0.28f, 0.03f, 0.28f)).Cone(new Vector3(0, 0.03f, -0.15f), 0.11f, 0.36f, 10).ToMesh("Cone"),
+        new MeshBuilder(Shading.Flat).Box(new Vector3(0, 0.2f, -0.05f), new Vector3(0.05f, 0.4f, 0.05f)).Box(new Vector3(0, 0.42f, -0.05f), new Vector3(0.05f, 0.08f, 0.05f)).Box(new Vector3(0, 0.02f, -0.15f), new Vector3(0.06f, 0.04f, 0.3f)).ToMesh("Marker post"),
     ]);
 
     private static readonly Material[] RopeMaterials = [CourseMeshes.Solid("Lane rope", Color.FromHex(0xF2F6FF)), CourseMeshes.Solid("Lane rope blue", Color.FromHex(0x2F5FD0))];
@@ -138,45 +138,45 @@ public static class TrackTemplates
 
     private static Mesh Floats()
     {
-        var b = new CourseMeshBuilder();
-        for (var k = 0; k < 5; k++) b.Blob(new Vector3(0, 0.05f, -0.2f - k * 0.4f), new Vector3(0.07f, 0.06f, 0.14f), 3, 6);
-        return b.Build("Lane floats");
+        var b = new MeshBuilder(Shading.Flat);
+        for (var k = 0; k < 5; k++) b.Ellipsoid(new Vector3(0, 0.05f, -0.2f - k * 0.4f), new Vector3(0.07f, 0.06f, 0.14f), 6, 3);
+        return b.ToMesh("Lane floats");
     }
 
     private static readonly Material[] FlowerMaterials = [CourseMeshes.Solid("Flowers pink", Color.FromHex(0xFF6FA8)), CourseMeshes.Solid("Flowers yellow", Color.FromHex(0xFFD23F)), CourseMeshes.Solid("Bush", Color.FromHex(0x3F9B3A))];
     private static readonly Lazy<Mesh[]> Flowers = new(() =>
     [
         Bunch(0), Bunch(1),
-        new CourseMeshBuilder().Blob(new Vector3(0.1f, 0.18f, -0.3f), new Vector3(0.3f, 0.22f, 0.28f), 4, 8).Build("Bush"),
+        new MeshBuilder(Shading.Flat).Ellipsoid(new Vector3(0.1f, 0.18f, -0.3f), new Vector3(0.3f, 0.22f, 0.28f), 8, 4).ToMesh("Bush"),
     ]);
 
     private static Mesh Bunch(int seed)
     {
-        var b = new CourseMeshBuilder();
+        var b = new MeshBuilder(Shading.Flat);
         for (var k = 0; k < 4; k++)
         {
             var x = ((k * 37 + seed * 11) % 7 - 3) * 0.05f;
             var z = -0.1f - k * 0.12f;
-            b.Cylinder(new Vector3(x, 0, z), 0.012f, 0.22f + k % 2 * 0.06f, 4);
-            b.Blob(new Vector3(x, 0.26f + k % 2 * 0.06f, z), new Vector3(0.06f, 0.035f, 0.06f), 3, 6);
+            b.Column(new Vector3(x, 0, z), 0.012f, 0.22f + k % 2 * 0.06f, 4);
+            b.Ellipsoid(new Vector3(x, 0.26f + k % 2 * 0.06f, z), new Vector3(0.06f, 0.035f, 0.06f), 6, 3);
         }
-        return b.Build("Flowers");
+        return b.ToMesh("Flowers");
     }
 
     private static readonly Material[] VelvetMaterials = [CourseMeshes.Solid("Brass and velvet", Color.FromHex(0xD9A52C))];
     private static readonly Lazy<Mesh[]> Velvet = new(() =>
     [
         // A brass post with its rope sagging back to the previous post.
-        new CourseMeshBuilder()
-            .Cylinder(new Vector3(0, 0, 0), 0.11f, 0.04f, 10).Cylinder(new Vector3(0, 0, 0), 0.03f, 0.85f, 8).Blob(new Vector3(0, 0.9f, 0), new Vector3(0.06f), 3, 6)
+        new MeshBuilder(Shading.Flat)
+            .Column(new Vector3(0, 0, 0), 0.11f, 0.04f, 10).Column(new Vector3(0, 0, 0), 0.03f, 0.85f, 8).Ellipsoid(new Vector3(0, 0.9f, 0), new Vector3(0.06f), 6, 3)
             .Box(new Vector3(0, 0.72f, -0.6f), new Vector3(0.04f, 0.04f, 1.2f)).Box(new Vector3(0, 0.64f, -1.25f), new Vector3(0.04f, 0.04f, 0.2f)).Box(new Vector3(0, 0.72f, -1.9f), new Vector3(0.04f, 0.04f, 1.2f))
-            .Build("Velvet rope post"),
+            .ToMesh("Velvet rope post"),
     ]);
 
     private static readonly Material[] SnowMaterials = [CourseMeshes.Solid("Snow", Color.FromHex(0xF7FBFF)), CourseMeshes.Solid("Pine", Color.FromHex(0x2E7D5B))];
     private static readonly Lazy<Mesh[]> Snow = new(() =>
     [
-        new CourseMeshBuilder().Blob(new Vector3(0, 0, -0.4f), new Vector3(0.35f, 0.18f, 0.4f), 4, 8).Blob(new Vector3(0.15f, 0, -0.15f), new Vector3(0.2f, 0.12f, 0.15f), 3, 6).Build("Snow drift"),
-        new CourseMeshBuilder().Cylinder(new Vector3(0.3f, 0, -0.3f), 0.04f, 0.15f, 5).Cone(new Vector3(0.3f, 0.12f, -0.3f), 0.26f, 0.4f, 8).Cone(new Vector3(0.3f, 0.38f, -0.3f), 0.19f, 0.35f, 8).Build("Small pine"),
+        new MeshBuilder(Shading.Flat).Ellipsoid(new Vector3(0, 0, -0.4f), new Vector3(0.35f, 0.18f, 0.4f), 8, 4).Ellipsoid(new Vector3(0.15f, 0, -0.15f), new Vector3(0.2f, 0.12f, 0.15f), 6, 3).ToMesh("Snow drift"),
+        new MeshBuilder(Shading.Flat).Column(new Vector3(0.3f, 0, -0.3f), 0.04f, 0.15f, 5).Cone(new Vector3(0.3f, 0.12f, -0.3f), 0.26f, 0.4f, 8).Cone(new Vector3(0.3f, 0.38f, -0.3f), 0.19f, 0.35f, 8).ToMesh("Small pine"),
     ]);
 }

@@ -5,8 +5,8 @@ namespace Quickchange.Content;
 
 /// <summary>
 /// Builds stylised figures about 1.7 units tall out of rigid parts on a skeleton of joints: a big round
-/// head with eyes, a smile and a hair shape, a torso of rounded solids, tapered capsule limbs, hands and
-/// shoes as small rounded boxes. The figure stands on its root's origin facing +z; the root carries an
+/// head on a short neck, with a face (eyes with a glint, brows, a smile, a touch of blush) and a hair
+/// shape; a torso of rounded solids, smooth tapered capsule limbs, small hands and shoes as rounded boxes. The figure stands on its root's origin facing +z; the root carries an
 /// animator (without a graph: the caller gives it one). Joints rest unrotated, with the limbs hanging
 /// along −y, so clips are written as rotations away from that pose.
 /// </summary>
@@ -54,8 +54,8 @@ public static class FigureBuilder
         var hips = Joint(FigureJoints.Hips, root.transform, new Vector3(0, StandardHipHeight, 0));
         var spine = Joint(FigureJoints.Spine, hips, new Vector3(0, 0.10f, 0));
         var chest = Joint(FigureJoints.Chest, spine, new Vector3(0, 0.17f, 0));
-        var neck = Joint(FigureJoints.Neck, chest, new Vector3(0, 0.20f, 0));
-        var head = Joint(FigureJoints.Head, neck, new Vector3(0, 0.07f, 0));
+        var neck = Joint(FigureJoints.Neck, chest, new Vector3(0, 0.19f, 0));
+        var head = Joint(FigureJoints.Head, neck, new Vector3(0, 0.035f, 0));
         Part("Pelvis", hips, meshes.Pelvis, style.Bottom, blob: true);
         Part("Waist", spine, meshes.Waist, style.Top);
         Part("Torso", chest, meshes.Torso, style.Top);
@@ -63,6 +63,9 @@ public static class FigureBuilder
         Part("HeadPart", head, meshes.Head, style.Skin);
         Part("LeftEye", head, meshes.LeftEye, style.Eyes);
         Part("RightEye", head, meshes.RightEye, style.Eyes);
+        Part("EyeShine", head, meshes.EyeShine, style.EyeShine);
+        Part("Brows", head, meshes.Brows, style.Brows ?? Shade(style.Hair, 0.62f));
+        Part("Blush", head, meshes.Blush, style.Blush);
         Part("Mouth", head, meshes.Mouth, style.Mouth);
         Part("Hair", head, meshes.Hair, style.Hair);
         if (meshes.HairExtra is { } extra) Part("HairExtra", head, extra, style.Hair);
@@ -88,6 +91,8 @@ public static class FigureBuilder
         root.AddComponent<Animator>();
         return FigureRig.Create(root, joints, parts, s);
     }
+
+    private static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
     internal static GameObject Child(string name, Transform parent, bool template)
     {

@@ -16,6 +16,12 @@ public sealed record FigureStyle
     public HairStyle HairShape { get; init; } = HairStyle.Ponytail;
     public Color Eyes { get; init; } = new(0.15f, 0.1f, 0.12f);
     public Color Mouth { get; init; } = new(0.8f, 0.3f, 0.35f);
+    /// <summary>The glint in the eyes.</summary>
+    public Color EyeShine { get; init; } = new(1f, 1f, 1f);
+    /// <summary>Eyebrows; a darker shade of the hair when unset.</summary>
+    public Color? Brows { get; init; }
+    /// <summary>The touch of pink on the cheeks.</summary>
+    public Color Blush { get; init; } = new(1f, 0.62f, 0.64f);
     public Color Top { get; init; } = new(1f, 1f, 1f);
     /// <summary>Upper arms; the skin colour when unset (short sleeves end at the shoulder).</summary>
     public Color? Sleeves { get; init; }
@@ -27,7 +33,9 @@ public sealed record FigureStyle
     /// <summary>Standing height in units, to the top of the head.</summary>
     public float Height { get; init; } = 1.7f;
     /// <summary>Head radius at the standard height (the head is large on purpose).</summary>
-    public float HeadRadius { get; init; } = 0.14f;
+    public float HeadRadius { get; init; } = StandardHeadRadius;
+
+    public const float StandardHeadRadius = 0.16f;
     /// <summary>Widens or narrows the torso and hips.</summary>
     public float BodyWidth { get; init; } = 1f;
     /// <summary>Thickens or thins arms and legs.</summary>

@@ -12,6 +12,12 @@ namespace Quickchange.Content;
 /// A fresh model starts in an entry state: with force-run set (an outfit put on in a booth) it jumps
 /// into the fitting state at once, so she leaves the booth already running; otherwise it stands idle
 /// first and blends in.
+/// Getting up is quick. Booths stand where the carpets end, so an outfit put on while the water or ice
+/// flag is still on (it outlasts the last contact by the runner's surface delay) is one she wears out
+/// of the pool or off the ice: she comes out of the booth on her feet, in a run-out state that plays the
+/// dry gait and hands over to it after one stride, in step; only if she is still on water or ice by then
+/// does she swim or ski again. Leaving water or ice without a booth blends back to the feet in
+/// <see cref="GetUpBlend"/>.
 /// </summary>
 public static class GirlAnimator
 {
@@ -26,7 +32,13 @@ public static class GirlAnimator
 
     public const string EntryState = "Entry";
 
+    public const string RunOutState = "RunOut";
+    public const string SlowRunOutState = "SlowRunOut";
+
     private const float Blend = 0.2f;
+
+    /// <summary>From swimming or skiing to any gait on foot: she is up before the crawl shows on dry land.</summary>
+    public const float GetUpBlend = 0.1f;
 
     public static AnimatorController Create(GirlClips clips, string name = "Girl")
     {
@@ -54,11 +66,25 @@ public static class GirlAnimator
         for (var i = 0; i < clips.Dances.Count; i++)
             states.Add((layer.AddState($"Dance{i + 1}", clips.Dances[i]), [Off(P.Run), Off(P.Catwalk), Is(P.DanceIndex, i + 1)]));
 
+        var run = states[1].State;
+        var slowRun = states[2].State;
+        var onSurface = new HashSet<AnimatorState> { states[3].State, states[4].State, states[5].State, states[6].State };
+        var runOut = layer.AddState(RunOutState, clips.Run);
+        var slowRunOut = layer.AddState(SlowRunOutState, clips.SlowRun);
+        AnimatorState OutOf(AnimatorState surface) => surface == states[3].State || surface == states[5].State ? runOut : slowRunOut;
+
         foreach (var (to, when) in states)
         {
-            entry.transitions.Add(new AnimatorTransition(to, 0f, [On(P.ForceRun), .. when]));
+            entry.transitions.Add(new AnimatorTransition(onSurface.Contains(to) ? OutOf(to) : to, 0f, [On(P.ForceRun), .. when]));
             foreach (var (from, _) in states)
-                if (from != to) from.transitions.Add(new AnimatorTransition(to, Blend, when));
+                if (from != to) from.transitions.Add(new AnimatorTransition(to, onSurface.Contains(from) && !onSurface.Contains(to) ? GetUpBlend : Blend, when));
+            // A run-out ends after its first stride, where the dry gait's own stride begins; anything
+            // else but water and ice takes her at once.
+            foreach (var (from, gait) in new[] { (runOut, run), (slowRunOut, slowRun) })
+            {
+                var afterStride = to == gait || onSurface.Contains(to);
+                from.transitions.Add(new AnimatorTransition(to, to == gait ? GetUpBlend : Blend, when) { exitTime = afterStride ? 1f : null });
+            }
         }
         entry.transitions.Add(new AnimatorTransition(states[0].State, 0f, Off(P.ForceRun)));
         layer.defaultState = entry;

@@ -21,16 +21,8 @@ public sealed class OutfitCatalog
     /// <summary>The version of the file's layout.</summary>
     public const int Format = 1;
 
-    /// <summary>The parts a girl can wear; each names a garment, a pair of shoes, a hair style or a prop.</summary>
-    public static readonly IReadOnlySet<string> KnownParts = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "tshirt", "jeans", "trainers", "crop-top", "shorts", "sweatband",
-        "swimsuit", "swim-cap", "goggles",
-        "dress", "dungarees", "rubber-boots", "sun-hat",
-        "gown", "heels", "clutch",
-        "ski-suit", "beanie", "skis", "poles",
-        "ponytail", "bob", "long", "updo",
-    };
+    /// <summary>The parts a girl can wear, each a garment, a pair of shoes, a hair style or a prop: the garment list the dressing reads.</summary>
+    public static IReadOnlySet<string> KnownParts => GarmentCatalog.Names;
 
     private static readonly TrackType[] Surfaces = [TrackType.RUNNING_TRACK, TrackType.SWIMMING_POOL, TrackType.GRASS, TrackType.RED_CARPET, TrackType.ICE];
 

@@ -4,18 +4,32 @@ using Quickchange.Engine;
 namespace Quickchange.Content;
 
 /// <summary>
-/// Collects primitives into one mesh. Every primitive winds its triangles so that (b − a) × (c − a)
-/// points out of the solid: clockwise seen from outside, the engine's front face. Normals are
-/// recomputed from the triangles; primitives that should look smooth share vertices, edges that should
-/// stay sharp (box edges, cylinder caps) get their own.
+/// Collects primitives into one mesh: smooth figure parts and flat-shaded course props alike, and several
+/// shapes merged into one mesh so that scenery costs few draws. Every primitive winds its triangles so that
+/// (b − a) × (c − a) points out of the solid: clockwise seen from outside, the engine's front face. Normals
+/// are recomputed from the triangles; see <see cref="Shading"/> for which corners are shared.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder(Shading shading = Shading.Smooth)
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> triangles = new();
+    // Pairs of corners where a revolved surface closes on itself: one place, two UVs, one normal.
+    private readonly List<(int, int)> seams = new();
+
+    public Shading Shading { get; } = shading;
 
     public int VertexCount => positions.Count;
+
+    /// <summary>Where the next shapes go: a transform applied to their points (identity at first).</summary>
+    public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
+
+    /// <summary>Places the next shapes: scaled, then turned about y by <paramref name="yawDegrees"/>, then moved to <paramref name="position"/>.</summary>
+    public MeshBuilder At(Vector3 position, float yawDegrees = 0f, Vector3? scale = null)
+    {
+        Placement = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateRotationY(yawDegrees * Rotations.Deg2Rad) * Matrix4x4.CreateTranslation(position);
+        return this;
+    }
 
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>, optionally turned.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Quaternion? rotation = null)
@@ -80,15 +94,18 @@ public sealed class MeshBuilder
     public MeshBuilder Capsule(Vector3 from, Vector3 to, float radius, int segments = 12, int capRings = 4)
         => TaperedCapsule(from, to, radius, radius, segments, capRings);
 
-    /// <summary>A cylinder (or a cone frustum) from <paramref name="from"/> to <paramref name="to"/> with flat, sharp-edged caps.</summary>
-    public MeshBuilder Cylinder(Vector3 from, Vector3 to, float fromRadius, float? toRadius = null, int segments = 12)
+    /// <summary>
+    /// A cylinder (or a cone frustum, or with a zero end radius a cone) from <paramref name="from"/> to
+    /// <paramref name="to"/>, with flat, sharp-edged caps unless <paramref name="caps"/> is false.
+    /// </summary>
+    public MeshBuilder Cylinder(Vector3 from, Vector3 to, float fromRadius, float? toRadius = null, int segments = 12, bool caps = true)
     {
         var length = Vector3.Distance(from, to);
         var r1 = toRadius ?? fromRadius;
         var m = Along(from, to);
-        Revolve([new Vector2(0, 0), new Vector2(fromRadius, 0)], segments, m);
+        if (caps && fromRadius > 0) Revolve([new Vector2(0, 0), new Vector2(fromRadius, 0)], segments, m);
         Revolve([new Vector2(fromRadius, 0), new Vector2(r1, length)], segments, m);
-        Revolve([new Vector2(r1, length), new Vector2(0, length)], segments, m);
+        if (caps && r1 > 0) Revolve([new Vector2(r1, length), new Vector2(0, length)], segments, m);
         return this;
     }
 
@@ -96,9 +113,11 @@ public sealed class MeshBuilder
     public MeshBuilder Add(MeshBuilder other, Matrix4x4 transform)
     {
         var start = positions.Count;
-        foreach (var p in other.positions) positions.Add(Vector3.Transform(p, transform));
+        var m = transform * Placement;
+        foreach (var p in other.positions) positions.Add(Vector3.Transform(p, m));
         uvs.AddRange(other.uvs);
         foreach (var i in other.triangles) triangles.Add(start + i);
+        foreach (var (a, b) in other.seams) seams.Add((start + a, start + b));
         return this;
     }
 
@@ -112,14 +131,48 @@ public sealed class MeshBuilder
 
     public Mesh ToMesh(string name)
     {
+        if (Shading == Shading.Flat) Facet();
         var mesh = new Mesh(name);
         mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
         mesh.SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
         mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
         mesh.RecalculateNormals();
+        if (seams.Count > 0)
+        {
+            var normals = mesh.normals;
+            foreach (var (a, b) in seams)
+            {
+                // A cap's centre touches only slivers on one side of the seam: nothing to share there.
+                var sum = normals[a] + normals[b];
+                if (sum.LengthSquared() > 1e-6f) normals[a] = normals[b] = Vector3.Normalize(sum);
+            }
+            mesh.SetNormals(normals);
+        }
         mesh.RecalculateTangents();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    // Gives every triangle corners of its own, so each is lit as one facet. Triangles without area (the
+    // poles of a revolved solid, where a ring shrinks to a point) are dropped: they draw nothing and have no facet.
+    private void Facet()
+    {
+        var p = positions.ToArray();
+        var t = uvs.ToArray();
+        var order = triangles.ToArray();
+        positions.Clear();
+        uvs.Clear();
+        triangles.Clear();
+        seams.Clear();
+        for (var i = 0; i + 2 < order.Length; i += 3)
+        {
+            int a = order[i], b = order[i + 1], c = order[i + 2];
+            if (Vector3.Cross(p[b] - p[a], p[c] - p[a]).LengthSquared() < 1e-14f) continue;
+            var start = positions.Count;
+            positions.Add(p[a]); positions.Add(p[b]); positions.Add(p[c]);
+            uvs.Add(t[a]); uvs.Add(t[b]); uvs.Add(t[c]);
+            triangles.Add(start); triangles.Add(start + 1); triangles.Add(start + 2);
+        }
     }
 
     /// <summary>
@@ -130,6 +183,7 @@ public sealed class MeshBuilder
     {
         var start = positions.Count;
         var rows = profile.Length;
+        transform *= Placement;
         for (var k = 0; k < rows; k++)
         {
             for (var s = 0; s <= segments; s++)
@@ -141,6 +195,7 @@ public sealed class MeshBuilder
             }
         }
         var stride = segments + 1;
+        for (var k = 0; k < rows; k++) seams.Add((start + k * stride, start + k * stride + segments));
         for (var k = 0; k + 1 < rows; k++)
         {
             for (var s = 0; s < segments; s++)
@@ -158,7 +213,7 @@ public sealed class MeshBuilder
     private MeshBuilder CubeFaces(Vector3 size, int cells, Vector3 center, Quaternion rotation, Func<Vector3, Vector3, Vector3> shape)
     {
         var half = size / 2f;
-        var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center);
+        var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center) * Placement;
         ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Axes.Up, -Axes.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {

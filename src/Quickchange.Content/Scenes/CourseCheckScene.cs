@@ -31,7 +31,7 @@ public static class CourseCheckScene
         light.AddComponent<Light>().ambient = new Color(0.45f, 0.45f, 0.52f);
 
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().mesh = new CourseMeshBuilder().Box(new Vector3(-5f, -0.36f, 12f), new Vector3(40f, 0.04f, 60f)).Build("Ground");
+        ground.AddComponent<MeshFilter>().mesh = new MeshBuilder(Shading.Flat).Box(new Vector3(-5f, -0.36f, 12f), new Vector3(40f, 0.04f, 60f)).ToMesh("Ground");
         ground.AddComponent<MeshRenderer>().sharedMaterial = CourseMeshes.Solid("Ground", Color.FromHex(0x9BD77A));
 
         var director = cam.AddComponent<CourseCheckDirector>();

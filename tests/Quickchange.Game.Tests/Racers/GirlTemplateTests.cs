@@ -126,6 +126,77 @@ public class GirlTemplateTests
         Assert.Equal(GirlAnimator.FullSpeed / 60f, f.Position.Z - z, 4);
     }
 
+    // Booths stand where the pool and the ice end: the outfit put on there comes out of the booth on her
+    // feet, although the water or ice flag outlasts the last contact by the runner's surface delay.
+    [Theory]
+    [InlineData(RUN, Player.WaterTag, "Run")]
+    [InlineData(SLOWRUN, Player.WaterTag, "SlowRun")]
+    [InlineData(RUN, Player.IceTag, "Run")]
+    [InlineData(SLOWRUN, Player.IceTag, "SlowRun")]
+    public void Out_of_the_pool_or_off_the_ice_through_a_booth_she_is_up_at_once_and_runs_on_in_step(Player.GirlLocomotionState locomotion, string surfaceTag, string gait)
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var surface = f.Surface(surfaceTag);
+        f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(Templates.PlayerGirls[2], false);
+            f.Runner.SetLocomotion(locomotion);
+        });
+        for (var i = 0; i < 60; i++) { f.Run(() => f.Runner.TouchSurface(surface)); f.Step(); }
+        var before = f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName());
+        Assert.Contains(before, new[] { "Swim", "SlowSwim", "Ski", "SlowSki" });
+        var low = HeadHeight(f);
+
+        f.Run(() => f.Runner.ChangeGirlModel(Templates.PlayerGirls[0], forceRun: true));
+        // The booth stands on the carpet's last stretch: a few more contacts, then dry ground.
+        for (var i = 0; i < 60; i++)
+        {
+            if (i < 5) f.Run(() => f.Runner.TouchSurface(surface));
+            f.Step();
+            var state = f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName() + " " + f.Runner.girlModel!.anim!.GetNextStateName());
+            Assert.DoesNotContain("Swim", state);
+            Assert.DoesNotContain("Ski", state);
+            Assert.True(HeadHeight(f) > 1.2f, $"frame {i} after the swap: her head is at {HeadHeight(f):F2} ({before}: {low:F2})");
+        }
+        f.Step(30);
+        var anim = f.Runner.girlModel!.anim!;
+        Assert.Equal(gait, f.Run(() => anim.GetCurrentStateName()));
+        Assert.False(f.Run(() => anim.IsInTransition()));
+    }
+
+    [Theory]
+    [InlineData(Player.WaterTag, false, "Run")]
+    [InlineData(Player.WaterTag, true, "Swim")]
+    [InlineData(Player.IceTag, true, "Ski")]
+    public void A_booth_outfit_still_on_water_or_ice_after_a_stride_swims_or_skis_again_else_she_gets_up_quickly(string surfaceTag, bool booth, string after)
+    {
+        using var f = new RacerFixture(1f / 60f);
+        var surface = f.Surface(surfaceTag);
+        f.Run(() =>
+        {
+            f.Runner.ChangeGirlModel(Templates.PlayerGirls[2], false);
+            f.Runner.SetLocomotion(RUN);
+        });
+        for (var i = 0; i < 60; i++) { f.Run(() => f.Runner.TouchSurface(surface)); f.Step(); }
+        if (booth)
+        {
+            // Straight on into another pool (or onto more ice): after one stride she is back in it.
+            f.Run(() => f.Runner.ChangeGirlModel(Templates.PlayerGirls[0], forceRun: true));
+            for (var i = 0; i < 90; i++) { f.Run(() => f.Runner.TouchSurface(surface)); f.Step(); }
+            Assert.Equal(after, f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
+            return;
+        }
+        // Off the water without a booth (another carpet chosen under her): the flag holds for the
+        // runner's delay, then she is on her feet within the get-up blend.
+        var frames = 0;
+        while (HeadHeight(f) < 1.2f && frames++ < 60) f.Step();
+        Assert.InRange(frames / 60f, 0.25f, 0.25f + GirlAnimator.GetUpBlend + 2f / 60f);
+        f.Step(30);
+        Assert.Equal(after, f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
+    }
+
+    private static float HeadHeight(RacerFixture f) => f.Run(() => FigureRig.Of(f.Runner.girlModel!.gameObject)["Head"].position.Y);
+
     [Fact]
     public void A_model_on_no_runner_stays_where_it_is_put()
     {
