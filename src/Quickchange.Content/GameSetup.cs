@@ -56,6 +56,7 @@ public static class GameSetup
         // Headless runs and screenshots repeat exactly: the order of the track buttons too.
         if (options.Headless || options.ScreenshotPath is not null) Game.ListShuffle.ThreadSafeRandom.SeedThisThread(engine.Options.Seed);
         new GameObject("Desktop keys").AddComponent<DesktopKeys>();
+        new GameObject("Save notice").AddComponent<SaveProblemNotice>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;
     }

@@ -30,7 +30,15 @@ public sealed class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Log = new EngineLog(Options.DataDirectory, Options.LogToStandardError);
-        Store = new KeyValueStore(Options.DataDirectory, Log);
+        try
+        {
+            Store = new KeyValueStore(Options.DataDirectory, Log, () => Time.realTime);
+        }
+        catch
+        {
+            Log.Dispose(); // the data folder is another game's
+            throw;
+        }
         Random = new XorShiftRandom(Options.Seed);
         Screen = new ScreenState { width = Options.ScreenWidth, height = Options.ScreenHeight };
         using (MakeCurrent())
@@ -111,7 +119,7 @@ public sealed class Engine : IDisposable
     {
         using (MakeCurrent())
         {
-            Store.Flush();
+            Store.Dispose();
             Physics.Dispose();
         }
         Log.Dispose();
