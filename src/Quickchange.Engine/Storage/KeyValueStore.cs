@@ -47,6 +47,8 @@ public sealed class KeyValueStore : IDisposable
 
     public int WriteCount { get; private set; }
 
+    internal int WriteAttempts { get; private set; }
+
     /// <summary>Changes that are not on disk yet (a write failed, or the frame that made them has not ended).</summary>
     public bool HasUnsavedChanges => dirty && FilePath is not null;
 
@@ -98,11 +100,13 @@ public sealed class KeyValueStore : IDisposable
         if (dirty && clock() >= nextAttempt) Flush();
     }
 
-    /// <summary>Writes pending changes now (at quit: whatever the wait after a failure).</summary>
+    /// <summary>
+    /// Writes what the store holds now, whatever the wait after a failure (at quit). With nothing changed
+    /// since a failed write there is nothing to try again.
+    /// </summary>
     public void Flush()
     {
-        if (!dirty) return;
-        if (FilePath is null)
+        if (FilePath is null || (!dirty && SaveProblem is not null))
         {
             dirty = false;
             return;
@@ -116,7 +120,7 @@ public sealed class KeyValueStore : IDisposable
 
     public void Dispose()
     {
-        Flush();
+        if (dirty) Flush();
         folderLock?.Dispose();
     }
 
@@ -124,6 +128,7 @@ public sealed class KeyValueStore : IDisposable
     {
         var path = FilePath!;
         var directory = Path.GetDirectoryName(path)!;
+        WriteAttempts++;
         try
         {
             if (blockedBy is not null) throw new IOException(blockedBy);
@@ -230,7 +235,9 @@ public sealed class KeyValueStore : IDisposable
         var what = found.NewerFormat is { } newer
             ? $"{path} was written by a newer version of the game (format {newer.ToString(CultureInfo.InvariantCulture)}{(found.Problems.Count > 0 ? "; " + List(found.Problems) : "")})"
             : $"{path} has bad keys or sections ({List(found.Problems)})";
-        var kept = found.GoodKeys == 0 ? "play starts from the defaults" : $"play goes on with the {found.GoodKeys.ToString(CultureInfo.InvariantCulture)} good key{(found.GoodKeys == 1 ? "" : "s")}";
+        var keys = $"{found.GoodKeys.ToString(CultureInfo.InvariantCulture)} {(found.GoodKeys == 1 ? "key" : "keys")}";
+        var kept = found.GoodKeys == 0 ? "play starts from the defaults"
+            : found.NewerFormat is null ? $"play goes on with the {keys} that are good" : $"play goes on with the {keys} this version reads";
         if (failure is null) log.Error($"{what}: the original is kept as {aside.KeptAs}, and {kept}.");
         else
         {
