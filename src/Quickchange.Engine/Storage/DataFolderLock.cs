@@ -19,9 +19,9 @@ internal sealed class DataFolderLock : IDisposable
     public bool IsHeld => held is not null;
 
     /// <summary>
-    /// Takes the lock, or throws <see cref="DataFolderInUseException"/> when another game has it. A folder
-    /// where no lock file can be made (read-only, not a folder) gives one line and no lock: nothing can be
-    /// saved there either, and the store says so when it tries.
+    /// Takes the lock, or throws <see cref="DataFolderInUseException"/> when another game has it. Where no
+    /// lock file can be made (a read-only folder) there is one line and no lock: nothing can be saved there
+    /// either, and the store says so when it tries.
     /// </summary>
     public static DataFolderLock Acquire(string directory, EngineLog log)
     {
@@ -39,7 +39,8 @@ internal sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The data folder {directory} cannot be locked against a second copy of the game ({e.Message}).");
+            // A data folder that is a file or cannot be made: the store's own line says it.
+            if (Directory.Exists(directory)) log.Warning($"The data folder {directory} cannot be locked against a second copy of the game ({e.Message}).");
             return new DataFolderLock(null);
         }
     }

@@ -146,6 +146,7 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(path + ".tmp"); // a part written to a full disk only takes the room the next try needs
             retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(2 * retryDelay, LongestRetrySeconds);
             nextAttempt = clock() + retryDelay;
             return (PlainReason(e, directory), e.Message);
