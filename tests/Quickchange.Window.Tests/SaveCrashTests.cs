@@ -13,6 +13,7 @@ namespace Quickchange.Window.Tests;
 public sealed class SaveCrashTests
 {
     private const int Lanes = 5;
+    private const int FreshStartIndex = 12;
 
     [Fact]
     public void Saves_survive_kill_9_at_any_moment_of_play()
@@ -48,7 +49,7 @@ public sealed class SaveCrashTests
 
         public string Summary(int seed) =>
             $"kills: {kills}; saves sound and old-or-new: {kills - Bad.Count}; bad: {Bad.Count}; " +
-            $"victories saved by a run before its kill: {advanced} runs ({victories} victories), none saved yet: {unchanged}; " +
+            $"runs that saved victories before their kill: {advanced} ({victories} victories), runs killed before any: {unchanged}; " +
             $"killed between the temporary file and the rename: {midWrite}; seed {seed}";
     }
 
@@ -65,6 +66,13 @@ public sealed class SaveCrashTests
             {
                 tally.Bad.Enqueue($"before kill {n}: {error}");
                 return;
+            }
+            // The bot wins the first levels every time; further on the rival's skill stops it, and a run
+            // without victories saves nothing. A fresh player starts there again.
+            if (before.Index >= FreshStartIndex)
+            {
+                File.Delete(saves);
+                before = default;
             }
             var victoriesLogged = KillWhilePlaying(dir.Path, random);
             var after = ReadSound(saves, out error);
@@ -105,7 +113,9 @@ public sealed class SaveCrashTests
         using var playing = new ManualResetEventSlim();
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is null || !e.Data.EndsWith("Victory", StringComparison.Ordinal)) return;
+            if (e.Data is null) return;
+            if (e.Data.EndsWith("Defeat", StringComparison.Ordinal)) playing.Set();
+            if (!e.Data.EndsWith("Victory", StringComparison.Ordinal)) return;
             var seen = Interlocked.Increment(ref victories);
             if (atVictory > 0 && seen == atVictory) Kill(process);
             if (seen == 1) playing.Set();
@@ -114,10 +124,19 @@ public sealed class SaveCrashTests
         process.Start();
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        if (playing.Wait(TimeSpan.FromSeconds(60)) && atVictory == 0)
+        if (playing.Wait(TimeSpan.FromSeconds(30)))
         {
-            Thread.Sleep(laterMs);
-            Kill(process);
+            if (atVictory == 0)
+            {
+                Thread.Sleep(laterMs);
+                Kill(process);
+            }
+            else
+            {
+                // Waits for the chosen victory, bounded: a race lasts well under 10 s even on a loaded machine.
+                var waited = Stopwatch.StartNew();
+                while (!process.HasExited && Volatile.Read(ref victories) < atVictory && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+            }
         }
         Kill(process); // a run that never got to play, or did not reach its chosen victory in time
         process.WaitForExit();
