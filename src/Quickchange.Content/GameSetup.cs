@@ -68,6 +68,7 @@ public static class GameSetup
         desktop.AddComponent<DesktopKeys>();
         desktop.AddComponent<KeyBadges>();
         desktop.AddComponent<DesktopPad>();
+        new GameObject("Save notice").AddComponent<SaveProblemNotice>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;
     }

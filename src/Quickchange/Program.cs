@@ -8,13 +8,15 @@ namespace Quickchange;
 
 /// <summary>
 /// Reads the options, loads the content, makes the engine and runs it in a window or headless.
-/// Exit codes: 0 after a clean run, 1 for bad options or a failed run, 2 for bad content.
+/// Exit codes: 0 after a clean run, 1 for bad options or a failed run (or a data folder another copy
+/// of the game is using), 2 for bad content, 3 when the run ends with progress it could not save.
 /// </summary>
 public static class Program
 {
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadContent = 2;
+    public const int UnsavedProgress = 3;
 
     private static volatile bool interrupted;
 
@@ -79,7 +81,15 @@ public static class Program
             interrupted = true;
             c.Cancel = true;
         });
-        return Run(options, scenes, sceneName);
+        try
+        {
+            return Run(options, scenes, sceneName);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return Failed;
+        }
     }
 
     private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName)
@@ -105,6 +115,11 @@ public static class Program
             engine.LoadFirstScene(sceneName);
             var code = headless is not null ? RunHeadless(headless, options) : RunWindow(engine, options);
             engine.Quit();
+            if (code == Ok && engine.Store.HasUnsavedChanges)
+            {
+                engine.Log.Error($"The run ends with progress that could not be saved to {engine.Store.FilePath}: {engine.Store.SaveProblem ?? "the write failed"}.");
+                return UnsavedProgress;
+            }
             return code;
         }
         catch (Exception e)

@@ -37,10 +37,23 @@ internal static class ProgramRunner
         kill?.WaitForExit();
     });
 
+    /// <summary>How to start the built program headless with these arguments, for a test that drives the process itself.</summary>
+    public static ProcessStartInfo StartInfo(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Dotnet) { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        psi.ArgumentList.Add(Program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static string Program => Path.Combine(AppContext.BaseDirectory, "Quickchange.dll");
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     private static Result Run(bool wrapInDisplay, string[] args, string? display = null, bool changeDisplay = false, Action<Process>? whileRunning = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Quickchange.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var program = Program;
+        var dotnet = Dotnet;
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,

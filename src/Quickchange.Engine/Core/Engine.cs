@@ -36,7 +36,15 @@ public sealed class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Log = new EngineLog(Options.DataDirectory, Options.LogToStandardError, Options.StandardErrorLevel, Options.LogStartLineFromWindow);
-        Store = new KeyValueStore(Options.DataDirectory, Log);
+        try
+        {
+            Store = new KeyValueStore(Options.DataDirectory, Log, () => Time.realTime);
+        }
+        catch
+        {
+            Log.Dispose(); // the data folder is another game's
+            throw;
+        }
         Random = new XorShiftRandom(Options.Seed);
         Screen = new ScreenState { width = Options.ScreenWidth, height = Options.ScreenHeight };
         using (MakeCurrent())
@@ -152,7 +160,7 @@ public sealed class Engine : IDisposable
     {
         using (MakeCurrent())
         {
-            Store.Flush();
+            Store.Dispose();
             Physics.Dispose();
         }
         Log.Dispose();

@@ -152,7 +152,8 @@ public sealed class Controller : Behaviour
         // A hoard at the top of the counter stays there rather than wrapping round to a debt.
         SaveController.Coins = (int)Math.Min((long)SaveController.Coins + reward, int.MaxValue);
         Analytics.SendLevelCompleted(SaveController.CurrentLevelIndex, reward);
-        SaveController.CurrentLevelIndex += 1;
+        // The last index is played again rather than wrapping round to a negative one (a restart from level 1).
+        if (SaveController.CurrentLevelIndex < int.MaxValue) SaveController.CurrentLevelIndex += 1;
         Vibrate();
     }
 

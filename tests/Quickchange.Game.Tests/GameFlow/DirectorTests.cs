@@ -91,6 +91,17 @@ public class DirectorTests
         Assert.Equal(int.MaxValue, game.Host.Run(() => SaveController.Coins));
     }
 
+    [Fact]
+    public void A_victory_at_the_last_level_index_plays_it_again_instead_of_wrapping_round_to_level_1()
+    {
+        using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct, saved: s => s.SetInt("CurrentLevelIndex", int.MaxValue));
+        Assert.True(game.RunUntilLogged("Victory"));
+        Assert.Equal(int.MaxValue, game.Host.Run(() => SaveController.CurrentLevelIndex));
+        Assert.True(game.RunUntilReloaded(5_000));
+        Assert.Equal($"LevelStarted({int.MaxValue}, 0)", game.Analytics.Calls[^1]);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
     [Theory]
     [InlineData("CurrentLevelIndex", -5, "Saved level index -5 is negative: starting from the first level.")]
     [InlineData("Coins", -40, "Saved coins -40 are negative: starting from none.")]
