@@ -102,7 +102,8 @@ public sealed class SaveCrashTests
     /// <summary>Starts the bot's play and kills it at a random moment; returns the victories it logged first.</summary>
     private static int KillWhilePlaying(string dataDir, Random random)
     {
-        var psi = ProgramRunner.StartInfo("--headless", "--autoplay", "correct", "--data-dir", dataDir);
+        // Victory and Defeat are info lines: standard error shows them only with --verbose.
+        var psi = ProgramRunner.StartInfo("--headless", "--verbose", "--autoplay", "correct", "--data-dir", dataDir);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         using var process = new Process { StartInfo = psi };
