@@ -84,8 +84,11 @@ public sealed class ContentReader(string file)
         return null;
     }
 
-    /// <summary>A finite number in [min, max] (above min when <paramref name="aboveMin"/>); <paramref name="fallback"/> when the key is absent.</summary>
-    public double? Number(ContentValue obj, string key, string where, double min, double max, double? fallback = null, bool aboveMin = false)
+    /// <summary>
+    /// A finite number in [min, max] (above min when <paramref name="aboveMin"/>); <paramref name="fallback"/> when
+    /// the key is absent. A <paramref name="reason"/> ends the message when the number is out of range.
+    /// </summary>
+    public double? Number(ContentValue obj, string key, string where, double min, double max, double? fallback = null, bool aboveMin = false, string? reason = null)
     {
         if (obj[key] is null && fallback is not null) return fallback;
         var range = $"{(aboveMin ? "more than" : "at least")} {Format(min)} and at most {Format(max)}";
@@ -98,14 +101,14 @@ public sealed class ContentReader(string file)
         }
         if (!double.IsFinite(v.Number) || v.Number < min || v.Number > max || (aboveMin && v.Number <= min))
         {
-            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be {range}");
+            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be {range}{Because(reason)}");
             return null;
         }
         return v.Number;
     }
 
     /// <summary>A whole number in [min, max]; <paramref name="fallback"/> when the key is absent.</summary>
-    public int? Integer(ContentValue obj, string key, string where, int min, int max, int? fallback = null)
+    public int? Integer(ContentValue obj, string key, string where, int min, int max, int? fallback = null, string? reason = null)
     {
         if (obj[key] is null && fallback is not null) return fallback;
         var v = Required(obj, key, where, $"a whole number from {min} to {max}");
@@ -117,10 +120,36 @@ public sealed class ContentReader(string file)
         }
         if (v.Number < min || v.Number > max)
         {
-            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be from {min} to {max}");
+            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be from {min} to {max}{Because(reason)}");
             return null;
         }
         return (int)v.Number;
+    }
+
+    /// <summary>A list of exactly <paramref name="count"/> finite numbers, each within ±<paramref name="limit"/>.</summary>
+    public double[]? Numbers(ContentValue obj, string key, string where, int count, double limit, string? reason = null)
+    {
+        var v = Required(obj, key, where, $"a list of {count} numbers");
+        if (v is null) return null;
+        if (v.Kind != JsonValueKind.Array || v.Items.Count != count || v.Items.Any(i => i.Kind != JsonValueKind.Number))
+        {
+            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} values" : v.Describe())}");
+            return null;
+        }
+        var values = v.Items.Select(i => i.Number).ToArray();
+        if (values.All(n => double.IsFinite(n) && Math.Abs(n) <= limit)) return values;
+        Problem(v, where, $"{key} is [{string.Join(", ", v.Items.Select(i => Shorten(i.Text)))}]; each number must be from -{Format(limit)} to {Format(limit)}{Because(reason)}");
+        return null;
+    }
+
+    /// <summary>true or false.</summary>
+    public bool? Flag(ContentValue obj, string key, string where)
+    {
+        var v = Required(obj, key, where, "true or false");
+        if (v is null) return null;
+        if (v.Kind is JsonValueKind.True or JsonValueKind.False) return v.Kind == JsonValueKind.True;
+        Problem(v, where, $"{key} must be true or false, not {v.Describe()}");
+        return null;
     }
 
     /// <summary>A text of 1 to <paramref name="maxLength"/> characters without line breaks or control characters.</summary>
@@ -201,6 +230,8 @@ public sealed class ContentReader(string file)
         foreach (var c in s) b.Append(char.IsControl(c) ? ' ' : c);
         return b.ToString();
     }
+
+    private static string Because(string? reason) => reason is null ? "" : $", {reason}";
 
     public static string Format(double value) => value.ToString("#,0.###", CultureInfo.InvariantCulture);
 
