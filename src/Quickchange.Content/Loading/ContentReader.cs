@@ -23,6 +23,24 @@ public sealed class ContentReader(string file)
 
     public string File { get; } = file;
 
+    /// <summary>
+    /// Parses a content file's UTF-8 bytes and reads its values with <paramref name="read"/>; on problems
+    /// returns null and lists them, one line each.
+    /// </summary>
+    public static T? ReadFile<T>(byte[] utf8, string file, List<string> problems, Func<ContentValue, ContentReader, T?> read) where T : class
+    {
+        var root = ContentJson.Parse(utf8, out var problem);
+        if (root is null)
+        {
+            problems.Add($"{file} {problem}");
+            return null;
+        }
+        var reader = new ContentReader(file);
+        var result = read(root, reader);
+        reader.ReportTo(problems);
+        return reader.Failed ? null : result;
+    }
+
     /// <summary>Whether the file has any problem.</summary>
     public bool Failed => listed.Count > 0;
 

@@ -60,19 +60,7 @@ public sealed class TuningFile
     }
 
     /// <summary>Parses and checks the file's UTF-8 bytes; on problems returns null and lists them, one line each.</summary>
-    public static TuningFile? Parse(byte[] utf8, List<string> problems)
-    {
-        var root = ContentJson.Parse(utf8, out var problem);
-        if (root is null)
-        {
-            problems.Add($"{FileName} {problem}");
-            return null;
-        }
-        var reader = new ContentReader(FileName);
-        var tuning = Read(root, reader);
-        reader.ReportTo(problems);
-        return reader.Failed ? null : tuning;
-    }
+    public static TuningFile? Parse(byte[] utf8, List<string> problems) => ContentReader.ReadFile(utf8, FileName, problems, Read);
 
     private static TuningFile? Read(ContentValue root, ContentReader r)
     {
@@ -96,8 +84,11 @@ public sealed class TuningFile
         };
     }
 
-    /// <summary>One section: an object of known keys, read whole or not at all.</summary>
-    private static T? Section<T>(ContentValue root, string key, string[] keys, ContentReader r, Func<ContentValue, string, ContentReader, T?> read) where T : class
+    /// <summary>
+    /// One section: an object of known keys, read whole or not at all. Its reader may fill a value it could
+    /// not read with a stand-in, as a section with any problem is dropped here.
+    /// </summary>
+    private static T? Section<T>(ContentValue root, string key, string[] keys, ContentReader r, Func<ContentValue, string, ContentReader, T> read) where T : class
     {
         var v = r.Required(root, key, "", "an object { }");
         if (v is null || !r.IsObject(v, key, "the section")) return null;
@@ -107,96 +98,80 @@ public sealed class TuningFile
         return r.Count > before ? null : section;
     }
 
-    private static LevelControllerTuning? ReadLevelController(ContentValue v, string where, ContentReader r)
+    private static LevelControllerTuning ReadLevelController(ContentValue v, string where, ContentReader r) => new()
     {
-        var reward = Integer(v, "reward", where, L.Reward, r);
-        var afterVictory = Number(v, "restartAfterVictoryReceivingAllCoins", where, L.RestartDelay, r);
-        var afterFail = Number(v, "restartAfterFailDelay", where, L.RestartDelay, r);
-        var offsetForEnemy = Vector3Of(v, "offsetForEnemy", where, L.RivalLane, r);
-        if (offsetForEnemy is { } o && MathF.Abs(o.X) < L.MinLaneApart)
-        {
-            r.Problem(v["offsetForEnemy"]!, where, $"offsetForEnemy has x {ContentReader.Format(o.X)}; the lanes stand at least {ContentReader.Format(L.MinLaneApart)} unit apart, else the racers and their booths overlap");
-            offsetForEnemy = null;
-        }
-        var levelsPerPalette = Integer(v, "levelsPerPalette", where, L.LevelsPerPalette, r);
-        var start = Number(v, "startEnemyCorrectTrack", where, L.Chance, r);
-        var change = Number(v, "changeOfEnemyCorrectTrackPerLevel", where, L.ChanceChange, r);
-        var max = Number(v, "maxEnemyCorrectTrack", where, L.Chance, r);
-        var delay = Number(v, "startEnemyTrackChangeDelay", where, L.ReconsiderDelay, r);
-        if (reward is null || afterVictory is null || afterFail is null || offsetForEnemy is null || levelsPerPalette is null || start is null || change is null || max is null || delay is null) return null;
-        return new LevelControllerTuning
-        {
-            reward = reward.Value,
-            restartAfterVictoryReceivingAllCoins = afterVictory.Value,
-            restartAfterFailDelay = afterFail.Value,
-            offsetForEnemy = offsetForEnemy.Value,
-            levelsPerPalette = levelsPerPalette.Value,
-            startEnemyCorrectTrack = start.Value,
-            changeOfEnemyCorrectTrackPerLevel = change.Value,
-            maxEnemyCorrectTrack = max.Value,
-            startEnemyTrackChangeDelay = delay.Value,
-        };
-    }
+        reward = Integer(v, "reward", where, L.Reward, r),
+        restartAfterVictoryReceivingAllCoins = Number(v, "restartAfterVictoryReceivingAllCoins", where, L.RestartDelay, r),
+        restartAfterFailDelay = Number(v, "restartAfterFailDelay", where, L.RestartDelay, r),
+        offsetForEnemy = RivalLane(v, where, r),
+        levelsPerPalette = Integer(v, "levelsPerPalette", where, L.LevelsPerPalette, r),
+        startEnemyCorrectTrack = Number(v, "startEnemyCorrectTrack", where, L.Chance, r),
+        changeOfEnemyCorrectTrackPerLevel = Number(v, "changeOfEnemyCorrectTrackPerLevel", where, L.ChanceChange, r),
+        maxEnemyCorrectTrack = Number(v, "maxEnemyCorrectTrack", where, L.Chance, r),
+        startEnemyTrackChangeDelay = Number(v, "startEnemyTrackChangeDelay", where, L.ReconsiderDelay, r),
+    };
 
-    private static CameraControllerTuning? ReadCameraController(ContentValue v, string where, ContentReader r)
+    private static CameraControllerTuning ReadCameraController(ContentValue v, string where, ContentReader r) => new()
     {
-        var offset = Vector3Of(v, "offset", where, L.CameraOffset, r);
-        var secondOffset = Vector3Of(v, "secondOffset", where, L.CameraOffset, r);
-        var angles = Vector3Of(v, "angles", where, L.Angles, r);
-        var fieldOfView = Number(v, "fieldOfView", where, L.FieldOfView, r);
-        var farClipPlane = Number(v, "farClipPlane", where, L.FarClipPlane, r);
-        if (offset is null || secondOffset is null || angles is null || fieldOfView is null || farClipPlane is null) return null;
-        return new CameraControllerTuning { offset = offset.Value, secondOffset = secondOffset.Value, angles = angles.Value, fieldOfView = fieldOfView.Value, farClipPlane = farClipPlane.Value };
-    }
+        offset = Vector3Of(v, "offset", where, L.CameraOffset, r),
+        secondOffset = Vector3Of(v, "secondOffset", where, L.CameraOffset, r),
+        angles = Vector3Of(v, "angles", where, L.Angles, r),
+        fieldOfView = Number(v, "fieldOfView", where, L.FieldOfView, r),
+        farClipPlane = Number(v, "farClipPlane", where, L.FarClipPlane, r),
+    };
 
-    private static FinishUITuning? ReadFinishUI(ContentValue v, string where, ContentReader r)
+    private static FinishUITuning ReadFinishUI(ContentValue v, string where, ContentReader r) => new()
     {
-        var useFixed = r.Flag(v, "useFixedCoinTimeStepAppearing", where);
-        var step = Number(v, "fixedCoinStep", where, L.CoinStep, r);
-        var delay = Number(v, "coinShowDelay", where, L.CoinDelay, r);
-        var duration = Number(v, "coinShowDuration", where, L.CoinDuration, r);
-        if (useFixed is null || step is null || delay is null || duration is null) return null;
-        return new FinishUITuning { useFixedCoinTimeStepAppearing = useFixed.Value, fixedCoinStep = step.Value, coinShowDelay = delay.Value, coinShowDuration = duration.Value };
-    }
+        useFixedCoinTimeStepAppearing = r.Flag(v, "useFixedCoinTimeStepAppearing", where) ?? false,
+        fixedCoinStep = Number(v, "fixedCoinStep", where, L.CoinStep, r),
+        coinShowDelay = Number(v, "coinShowDelay", where, L.CoinDelay, r),
+        coinShowDuration = Number(v, "coinShowDuration", where, L.CoinDuration, r),
+    };
 
-    private static VibrationConfigTuning? ReadVibrationConfig(ContentValue v, string where, ContentReader r)
+    private static VibrationConfigTuning ReadVibrationConfig(ContentValue v, string where, ContentReader r) => new()
     {
-        var name = r.Text(v, "name", where, L.MaxVibrationName);
-        var milliseconds = Integer(v, "milliseconds", where, L.Vibration, r);
-        var sleepAndroid = Integer(v, "millisecondsSleepAndroid", where, L.VibrationSleep, r);
-        var sleepIOS = Integer(v, "millisecondsSleepIOS", where, L.VibrationSleep, r);
-        var forceAwake = r.Flag(v, "forceAwakeController", where);
-        if (name is null || milliseconds is null || sleepAndroid is null || sleepIOS is null || forceAwake is null) return null;
-        return new VibrationConfigTuning { name = name, milliseconds = milliseconds.Value, millisecondsSleepAndroid = sleepAndroid.Value, millisecondsSleepIOS = sleepIOS.Value, forceAwakeController = forceAwake.Value };
-    }
+        name = r.Text(v, "name", where, L.MaxVibrationName) ?? "",
+        milliseconds = Integer(v, "milliseconds", where, L.Vibration, r),
+        millisecondsSleepAndroid = Integer(v, "millisecondsSleepAndroid", where, L.VibrationSleep, r),
+        millisecondsSleepIOS = Integer(v, "millisecondsSleepIOS", where, L.VibrationSleep, r),
+        forceAwakeController = r.Flag(v, "forceAwakeController", where) ?? false,
+    };
 
-    private static FuckingCameraTuning? ReadFuckingCamera(ContentValue v, string where, ContentReader r)
+    private static FuckingCameraTuning ReadFuckingCamera(ContentValue v, string where, ContentReader r) => new()
     {
-        var xS = Slider(v, "xS", where, L.OffsetSlider, r);
-        var yS = Slider(v, "yS", where, L.OffsetSlider, r);
-        var zS = Slider(v, "zS", where, L.OffsetSlider, r);
-        var xRS = Slider(v, "xRS", where, L.AngleSlider, r);
-        var yRS = Slider(v, "yRS", where, L.AngleSlider, r);
-        if (xS is null || yS is null || zS is null || xRS is null || yRS is null) return null;
-        return new FuckingCameraTuning { xS = xS.Value, yS = yS.Value, zS = zS.Value, xRS = xRS.Value, yRS = yRS.Value };
+        xS = Slider(v, "xS", where, L.OffsetSlider, r),
+        yS = Slider(v, "yS", where, L.OffsetSlider, r),
+        zS = Slider(v, "zS", where, L.OffsetSlider, r),
+        xRS = Slider(v, "xRS", where, L.AngleSlider, r),
+        yRS = Slider(v, "yRS", where, L.AngleSlider, r),
+    };
+
+    // The stand-ins below (0, zero vectors) never leave the file: the section they are in is dropped.
+    private static float Number(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => (float)(r.Number(v, key, where, limit.Min, limit.Max, reason: limit.Reason) ?? 0);
+
+    private static int Integer(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => r.Integer(v, key, where, (int)limit.Min, (int)limit.Max, reason: limit.Reason) ?? 0;
+
+    private static Vector3 Vector3Of(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => r.Numbers(v, key, where, 3, limit.Max, limit.Reason) is { } n ? new Vector3((float)n[0], (float)n[1], (float)n[2]) : Vector3.Zero;
+
+    /// <summary>The rival's lane from the player's, far enough across that the racers and their booths do not overlap.</summary>
+    private static Vector3 RivalLane(ContentValue v, string where, ContentReader r)
+    {
+        var before = r.Count;
+        var lane = Vector3Of(v, "offsetForEnemy", where, L.RivalLane, r);
+        if (r.Count == before && MathF.Abs(lane.X) < L.MinLaneApart)
+            r.Problem(v["offsetForEnemy"]!, where, $"offsetForEnemy has x {ContentReader.Format(lane.X)}; the lanes stand at least {ContentReader.Format(L.MinLaneApart)} unit apart, else the racers and their booths overlap");
+        return lane;
     }
-
-    private static float? Number(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
-        => (float?)r.Number(v, key, where, limit.Min, limit.Max, reason: limit.Reason);
-
-    private static int? Integer(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
-        => r.Integer(v, key, where, (int)limit.Min, (int)limit.Max, reason: limit.Reason);
-
-    private static Vector3? Vector3Of(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
-        => r.Numbers(v, key, where, 3, limit.Max, limit.Reason) is { } n ? new Vector3((float)n[0], (float)n[1], (float)n[2]) : null;
 
     /// <summary>A slider's [low, high]: a low end below a higher one.</summary>
-    private static Vector2? Slider(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+    private static Vector2 Slider(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
     {
-        if (r.Numbers(v, key, where, 2, limit.Max, limit.Reason) is not { } n) return null;
-        if (n[0] < n[1]) return new Vector2((float)n[0], (float)n[1]);
-        r.Problem(v[key]!, where, $"{key} is [{ContentReader.Format(n[0])}, {ContentReader.Format(n[1])}]; a slider runs from a low end to a higher one");
-        return null;
+        if (r.Numbers(v, key, where, 2, limit.Max, limit.Reason) is not { } n) return Vector2.Zero;
+        if (n[0] >= n[1]) r.Problem(v[key]!, where, $"{key} is [{ContentReader.Format(n[0])}, {ContentReader.Format(n[1])}]; a slider runs from a low end to a higher one");
+        return new Vector2((float)n[0], (float)n[1]);
     }
 
     /// <summary>A short account of the tuned values, for --describe-level.</summary>
