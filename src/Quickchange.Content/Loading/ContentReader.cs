@@ -149,9 +149,15 @@ public sealed class ContentReader(string file)
     {
         var v = Required(obj, key, where, $"a list of {count} numbers");
         if (v is null) return null;
-        if (v.Kind != JsonValueKind.Array || v.Items.Count != count || v.Items.Any(i => i.Kind != JsonValueKind.Number))
+        if (v.Kind != JsonValueKind.Array || v.Items.Count != count)
         {
             Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} values" : v.Describe())}");
+            return null;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (v.Items[i].Kind == JsonValueKind.Number) continue;
+            Problem(v.Items[i], where, $"{key}[{i}] must be a number, not {v.Items[i].Describe()}");
             return null;
         }
         var values = v.Items.Select(i => i.Number).ToArray();

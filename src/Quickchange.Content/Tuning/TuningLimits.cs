@@ -19,7 +19,7 @@ internal static class TuningLimits
     public static readonly Limit LevelsPerPalette = new(0, 1000, "as 0 keeps one palette for all levels and more than 1000 would never change it");
     public static readonly Limit Chance = new(0, 1, "as it is a chance");
     public static readonly Limit ChanceChange = new(-1, 1, "as it changes a chance");
-    public static readonly Limit ReconsiderDelay = new(0.05, 60, "so the rival does not reconsider every frame, nor never");
+    public static readonly Limit ReconsiderDelay = new(0.05, 60, "so the rival neither reconsiders every frame nor waits for ever");
     public static readonly Limit CameraOffset = new(-100, 100, "so the camera stays near the runner");
     public static readonly Limit Angles = new(-360, 360, "as angles are degrees within one turn either way");
     public static readonly Limit FieldOfView = new(10, 120, "as a narrower or wider view no longer shows the course");
