@@ -34,8 +34,7 @@ public sealed class GameContent
     /// </summary>
     public static GameContent? Load(string contentDirectory, List<string> problems)
     {
-        var tuning = TuningFile.Load(contentDirectory, out var tuningError);
-        if (tuning is null) problems.Add(tuningError ?? $"{TuningFile.FileName}: the tuning could not be read");
+        var tuning = TuningFile.Load(contentDirectory, problems);
         var course = CourseContent.Load(contentDirectory, problems);
         // The outfits are read even when the levels are broken, so one check names both files' problems.
         var catalogProblems = new List<string>();

@@ -15,6 +15,7 @@ public sealed class BrokenContentProgramTests
     [InlineData("levels.json", "\"distanceBetweenBubbles\": 20,", "\"distanceBetweenBubbles\": 1e39,", "levels.json line 9: level \"First steps\": distanceBetweenBubbles is 1e39")]
     [InlineData("levels.json", null, null, "levels.json: is a folder, not a file")]
     [InlineData("outfits.json", "\"parts\": [\"crop-top\", \"shorts\", \"trainers\", \"sweatband\", \"ponytail\"]", "\"parts\": []", "outfits.json line 9: playerGirls[0] \"Sprint Coral\": parts has 0 part names")]
+    [InlineData("tuning.json", "\"maxEnemyCorrectTrack\": 0.8", "\"maxEnemyCorrectTrack\": 1.5", "tuning.json line 12: levelController: maxEnemyCorrectTrack is 1.5; it must be at least 0 and at most 1, as it is a chance")]
     public void Broken_content_stops_the_launch_with_one_line_and_exit_2(string file, string? find, string? replace, string expected)
     {
         using var content = new ContentCopy();
@@ -66,6 +67,27 @@ public sealed class BrokenContentProgramTests
         var run = ProgramRunner.RunAndTerminate(() => clock.ElapsedMilliseconds > 300, "--headless", "--content", content.Path, "--data-dir", data.Path);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"the program took {clock.Elapsed.TotalSeconds:0.0} s to stop");
         Assert.DoesNotContain("   at ", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void A_pipe_named_tuning_json_is_refused_at_once_by_the_check_and_by_a_run()
+    {
+        using var content = new ContentCopy();
+        var tuning = System.IO.Path.Combine(content.Path, "tuning.json");
+        File.Delete(tuning);
+        // Opened, a pipe without a writer would hold the start for ever.
+        using (var mkfifo = Process.Start("mkfifo", [tuning])) mkfifo.WaitForExit();
+        using var data = new TempFolder();
+        const string expected = "tuning.json: is empty (or not a regular file)";
+
+        var clock = Stopwatch.StartNew();
+        var check = ProgramRunner.Run("--check-content", "--content", content.Path);
+        Assert.Equal(2, check.ExitCode);
+        Assert.Equal(expected, Assert.Single(check.ErrorLines));
+        var run = ProgramRunner.Run("--headless", "--frames", "30", "--content", content.Path, "--data-dir", data.Path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(run.ErrorLines));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the two runs took {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
     [WindowFact]

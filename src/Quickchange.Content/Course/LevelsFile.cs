@@ -61,19 +61,7 @@ public sealed class LevelsFile
     public static LevelsFile? Parse(string json, List<string> problems) => Parse(System.Text.Encoding.UTF8.GetBytes(json), problems);
 
     /// <summary>Parses the file's UTF-8 bytes; on problems returns null and lists them, one line each.</summary>
-    public static LevelsFile? Parse(byte[] utf8, List<string> problems)
-    {
-        var root = ContentJson.Parse(utf8, out var problem);
-        if (root is null)
-        {
-            problems.Add($"{FileName} {problem}");
-            return null;
-        }
-        var reader = new ContentReader(FileName);
-        var file = Read(root, reader);
-        reader.ReportTo(problems);
-        return reader.Failed ? null : file;
-    }
+    public static LevelsFile? Parse(byte[] utf8, List<string> problems) => ContentReader.ReadFile(utf8, FileName, problems, Read);
 
     private static LevelsFile? Read(ContentValue root, ContentReader r)
     {

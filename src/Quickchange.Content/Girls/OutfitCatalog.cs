@@ -85,19 +85,7 @@ public sealed class OutfitCatalog
         return catalog;
     }
 
-    private static OutfitCatalog? Parse(byte[] utf8, string file, List<string> problems)
-    {
-        var root = ContentJson.Parse(utf8, out var problem);
-        if (root is null)
-        {
-            problems.Add($"{file} {problem}");
-            return null;
-        }
-        var reader = new ContentReader(file);
-        var catalog = Read(root, reader);
-        reader.ReportTo(problems);
-        return reader.Failed ? null : catalog;
-    }
+    private static OutfitCatalog? Parse(byte[] utf8, string file, List<string> problems) => ContentReader.ReadFile(utf8, file, problems, Read);
 
     private static readonly string[] TopKeys = ["$schema", "format", "hair", "skin", "playerStart", "rivalStart", "playerGirls", "girls"];
     private static readonly string[] SideKeys = ["player", "rival"];

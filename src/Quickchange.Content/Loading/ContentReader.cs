@@ -23,6 +23,24 @@ public sealed class ContentReader(string file)
 
     public string File { get; } = file;
 
+    /// <summary>
+    /// Parses a content file's UTF-8 bytes and reads its values with <paramref name="read"/>; on problems
+    /// returns null and lists them, one line each.
+    /// </summary>
+    public static T? ReadFile<T>(byte[] utf8, string file, List<string> problems, Func<ContentValue, ContentReader, T?> read) where T : class
+    {
+        var root = ContentJson.Parse(utf8, out var problem);
+        if (root is null)
+        {
+            problems.Add($"{file} {problem}");
+            return null;
+        }
+        var reader = new ContentReader(file);
+        var result = read(root, reader);
+        reader.ReportTo(problems);
+        return reader.Failed ? null : result;
+    }
+
     /// <summary>Whether the file has any problem.</summary>
     public bool Failed => listed.Count > 0;
 
@@ -84,8 +102,11 @@ public sealed class ContentReader(string file)
         return null;
     }
 
-    /// <summary>A finite number in [min, max] (above min when <paramref name="aboveMin"/>); <paramref name="fallback"/> when the key is absent.</summary>
-    public double? Number(ContentValue obj, string key, string where, double min, double max, double? fallback = null, bool aboveMin = false)
+    /// <summary>
+    /// A finite number in [min, max] (above min when <paramref name="aboveMin"/>); <paramref name="fallback"/> when
+    /// the key is absent. A <paramref name="reason"/> ends the message when the number is out of range.
+    /// </summary>
+    public double? Number(ContentValue obj, string key, string where, double min, double max, double? fallback = null, bool aboveMin = false, string? reason = null)
     {
         if (obj[key] is null && fallback is not null) return fallback;
         var range = $"{(aboveMin ? "more than" : "at least")} {Format(min)} and at most {Format(max)}";
@@ -98,14 +119,14 @@ public sealed class ContentReader(string file)
         }
         if (!double.IsFinite(v.Number) || v.Number < min || v.Number > max || (aboveMin && v.Number <= min))
         {
-            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be {range}");
+            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be {range}{Because(reason)}");
             return null;
         }
         return v.Number;
     }
 
     /// <summary>A whole number in [min, max]; <paramref name="fallback"/> when the key is absent.</summary>
-    public int? Integer(ContentValue obj, string key, string where, int min, int max, int? fallback = null)
+    public int? Integer(ContentValue obj, string key, string where, int min, int max, int? fallback = null, string? reason = null)
     {
         if (obj[key] is null && fallback is not null) return fallback;
         var v = Required(obj, key, where, $"a whole number from {min} to {max}");
@@ -117,10 +138,42 @@ public sealed class ContentReader(string file)
         }
         if (v.Number < min || v.Number > max)
         {
-            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be from {min} to {max}");
+            Problem(v, where, $"{key} is {Shorten(v.Text)}; it must be from {min} to {max}{Because(reason)}");
             return null;
         }
         return (int)v.Number;
+    }
+
+    /// <summary>A list of exactly <paramref name="count"/> finite numbers, each within ±<paramref name="limit"/>.</summary>
+    public double[]? Numbers(ContentValue obj, string key, string where, int count, double limit, string? reason = null)
+    {
+        var v = Required(obj, key, where, $"a list of {count} numbers");
+        if (v is null) return null;
+        if (v.Kind != JsonValueKind.Array || v.Items.Count != count)
+        {
+            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} values" : v.Describe())}");
+            return null;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (v.Items[i].Kind == JsonValueKind.Number) continue;
+            Problem(v.Items[i], where, $"{key}[{i}] must be a number, not {v.Items[i].Describe()}");
+            return null;
+        }
+        var values = v.Items.Select(i => i.Number).ToArray();
+        if (values.All(n => double.IsFinite(n) && Math.Abs(n) <= limit)) return values;
+        Problem(v, where, $"{key} is [{string.Join(", ", v.Items.Select(i => Shorten(i.Text)))}]; each number must be from -{Format(limit)} to {Format(limit)}{Because(reason)}");
+        return null;
+    }
+
+    /// <summary>true or false.</summary>
+    public bool? Flag(ContentValue obj, string key, string where)
+    {
+        var v = Required(obj, key, where, "true or false");
+        if (v is null) return null;
+        if (v.Kind is JsonValueKind.True or JsonValueKind.False) return v.Kind == JsonValueKind.True;
+        Problem(v, where, $"{key} must be true or false, not {v.Describe()}");
+        return null;
     }
 
     /// <summary>A text of 1 to <paramref name="maxLength"/> characters without line breaks or control characters.</summary>
@@ -201,6 +254,8 @@ public sealed class ContentReader(string file)
         foreach (var c in s) b.Append(char.IsControl(c) ? ' ' : c);
         return b.ToString();
     }
+
+    private static string Because(string? reason) => reason is null ? "" : $", {reason}";
 
     public static string Format(double value) => value.ToString("#,0.###", CultureInfo.InvariantCulture);
 

@@ -1,21 +1,20 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using L = Quickchange.Content.TuningLimits;
 
 namespace Quickchange.Content;
 
 /// <summary>
 /// content/tuning.json: every authored number that is neither a level, an outfit nor a palette, in sections
-/// named after the component they tune and keyed by its field names. Read strictly: an unknown key, a
-/// missing one, a null, a number of the wrong kind or out of its limits is an error with its line.
+/// named after the component they tune and keyed by its field names. Read as strictly as the other content
+/// files (<see cref="ContentReader"/>): an unknown key, a missing one, a null, a value of the wrong kind or a
+/// number out of its limits is a problem with its line.
 /// </summary>
 public sealed class TuningFile
 {
     public const string FileName = "tuning.json";
     public const int Format = 1;
 
-    [JsonPropertyName("$schema")] public string? schema { get; init; }
     public required int format { get; init; }
     public required LevelControllerTuning levelController { get; init; }
     public required CameraControllerTuning cameraController { get; init; }
@@ -23,145 +22,156 @@ public sealed class TuningFile
     public required VibrationConfigTuning vibrationConfig { get; init; }
     public required FuckingCameraTuning fuckingCamera { get; init; }
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        ReadCommentHandling = JsonCommentHandling.Disallow,
-        AllowTrailingCommas = false,
-        Converters = { new VectorConverter3(), new VectorConverter2() },
-    };
+    private static readonly string[] TopKeys = ["$schema", "format", "levelController", "cameraController", "finishUI", "vibrationConfig", "fuckingCamera"];
+    private static readonly string[] LevelControllerKeys = ["reward", "restartAfterVictoryReceivingAllCoins", "restartAfterFailDelay", "offsetForEnemy", "levelsPerPalette", "startEnemyCorrectTrack", "changeOfEnemyCorrectTrackPerLevel", "maxEnemyCorrectTrack", "startEnemyTrackChangeDelay"];
+    private static readonly string[] CameraControllerKeys = ["offset", "secondOffset", "angles", "fieldOfView", "farClipPlane"];
+    private static readonly string[] FinishUIKeys = ["useFixedCoinTimeStepAppearing", "fixedCoinStep", "coinShowDelay", "coinShowDuration"];
+    private static readonly string[] VibrationConfigKeys = ["name", "milliseconds", "millisecondsSleepAndroid", "millisecondsSleepIOS", "forceAwakeController"];
+    private static readonly string[] FuckingCameraKeys = ["xS", "yS", "zS", "xRS", "yRS"];
 
-    /// <summary>Reads the folder's tuning file; null and one line naming the file, the line and the problem when it is not sound.</summary>
+    /// <summary>Reads the folder's tuning file; null and one line (the first problem, and how many more) when it is not sound.</summary>
     public static TuningFile? Load(string contentDirectory, out string? error)
     {
-        var path = Path.Combine(contentDirectory, FileName);
-        if (!File.Exists(path))
-        {
-            error = $"{FileName}: not found in {contentDirectory}";
-            return null;
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{FileName}: cannot be read ({e.Message})";
-            return null;
-        }
-        return Parse(bytes, out error);
-    }
-
-    /// <summary>Parses and checks the text of a tuning file (see <see cref="Load"/>).</summary>
-    public static TuningFile? Parse(byte[] utf8, out string? error)
-    {
-        TuningFile? tuning;
-        try
-        {
-            tuning = JsonSerializer.Deserialize<TuningFile>(utf8, Json);
-        }
-        catch (JsonException e)
-        {
-            error = $"{FileName}: line {(e.LineNumber ?? 0) + 1}: {Explain(e, LineText(utf8, e.LineNumber ?? 0))}";
-            return null;
-        }
-        if (tuning is null)
-        {
-            error = $"{FileName}: line 1: the file holds null, not the tuning";
-            return null;
-        }
-        var problem = TuningLimits.Check(tuning);
-        if (problem is not null)
-        {
-            error = $"{FileName}: line {LineOf(utf8, problem.Value.Path)}: {problem.Value.Message}";
-            return null;
-        }
-        error = null;
+        var problems = new List<string>();
+        var tuning = Load(contentDirectory, problems);
+        error = GameContent.OneLine(problems);
         return tuning;
     }
 
-    private static string Explain(JsonException e, string line)
+    /// <summary>Reads the folder's tuning file; on problems returns null and lists every one, a line each.</summary>
+    public static TuningFile? Load(string contentDirectory, List<string> problems)
     {
-        var where = Dotted(e.Path);
-        if (System.Text.RegularExpressions.Regex.IsMatch(line, @":\s*null\b")) return $"{where} is null; give it a value";
-        if (e.Message.Contains("could not be converted to System.Int", StringComparison.Ordinal)) return $"{where} is not a whole number";
-        if (e.Message.Contains("could not be converted to System.Single", StringComparison.Ordinal)) return $"{where} is not a number";
-        if (e.Message.Contains("could not be converted to System.Boolean", StringComparison.Ordinal)) return $"{where} is not true or false";
-        if (e.Message.Contains("could not be converted to System.String", StringComparison.Ordinal)) return $"{where} is not text";
-        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return $"unknown key {where}";
-        if (e.Message.Contains("missing required properties", StringComparison.Ordinal))
+        var bytes = ContentFile.ReadUtf8(Path.Combine(contentDirectory, FileName), ContentLimits.MaxJsonBytes, out var problem);
+        if (bytes is null)
         {
-            var start = e.Message.IndexOf(": ", StringComparison.Ordinal);
-            var names = start >= 0 ? e.Message[(start + 2)..].TrimEnd('.') : "";
-            return $"{(where.Length > 0 ? where : "the file")} lacks {names}";
+            problems.Add(problem!);
+            return null;
         }
-        return where.Length > 0 ? $"{where}: {FirstSentence(e.Message)}" : FirstSentence(e.Message);
+        return Parse(bytes, problems);
     }
 
-    private static string FirstSentence(string message)
+    /// <summary>Parses and checks the text of a tuning file (see <see cref="Load(string, out string?)"/>).</summary>
+    public static TuningFile? Parse(byte[] utf8, out string? error)
     {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message.TrimEnd('.');
+        var problems = new List<string>();
+        var tuning = Parse(utf8, problems);
+        error = GameContent.OneLine(problems);
+        return tuning;
     }
 
-    private static string Dotted(string? jsonPath) => (jsonPath ?? "$").TrimStart('$').TrimStart('.').Replace("['", ".", StringComparison.Ordinal).Replace("']", "", StringComparison.Ordinal).TrimStart('.');
+    /// <summary>Parses and checks the file's UTF-8 bytes; on problems returns null and lists them, one line each.</summary>
+    public static TuningFile? Parse(byte[] utf8, List<string> problems) => ContentReader.ReadFile(utf8, FileName, problems, Read);
 
-    /// <summary>The 1-based line of the key at a dotted path, or 1 when it is not found.</summary>
-    internal static int LineOf(byte[] utf8, string dottedPath)
+    private static TuningFile? Read(ContentValue root, ContentReader r)
     {
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var path = new List<string>();
-        string? pending = null;
-        try
+        if (!r.IsObject(root, "", "the top level")) return null;
+        r.OnlyKeys(root, "", TopKeys);
+        r.Format(root, Format);
+        var levelController = Section(root, "levelController", LevelControllerKeys, r, ReadLevelController);
+        var cameraController = Section(root, "cameraController", CameraControllerKeys, r, ReadCameraController);
+        var finishUI = Section(root, "finishUI", FinishUIKeys, r, ReadFinishUI);
+        var vibrationConfig = Section(root, "vibrationConfig", VibrationConfigKeys, r, ReadVibrationConfig);
+        var fuckingCamera = Section(root, "fuckingCamera", FuckingCameraKeys, r, ReadFuckingCamera);
+        if (r.Failed || levelController is null || cameraController is null || finishUI is null || vibrationConfig is null || fuckingCamera is null) return null;
+        return new TuningFile
         {
-            while (reader.Read())
-            {
-                switch (reader.TokenType)
-                {
-                    case JsonTokenType.PropertyName:
-                        pending = reader.GetString();
-                        var here = string.Join('.', path.Append(pending ?? ""));
-                        if (here == dottedPath) return Line(utf8, reader.TokenStartIndex);
-                        break;
-                    case JsonTokenType.StartObject:
-                        if (pending is not null) path.Add(pending);
-                        else if (reader.CurrentDepth > 0) path.Add("");
-                        pending = null;
-                        break;
-                    case JsonTokenType.EndObject:
-                        if (path.Count > 0 && reader.CurrentDepth > 0) path.RemoveAt(path.Count - 1);
-                        break;
-                    case JsonTokenType.StartArray:
-                        reader.Skip();
-                        pending = null;
-                        break;
-                    default:
-                        pending = null;
-                        break;
-                }
-            }
-        }
-        catch (JsonException)
-        {
-        }
-        return 1;
+            format = Format,
+            levelController = levelController,
+            cameraController = cameraController,
+            finishUI = finishUI,
+            vibrationConfig = vibrationConfig,
+            fuckingCamera = fuckingCamera,
+        };
     }
 
-    private static string LineText(byte[] utf8, long zeroBasedLine)
+    /// <summary>
+    /// One section: an object of known keys, read whole or not at all. Its reader may fill a value it could
+    /// not read with a stand-in, as a section with any problem is dropped here.
+    /// </summary>
+    private static T? Section<T>(ContentValue root, string key, string[] keys, ContentReader r, Func<ContentValue, string, ContentReader, T> read) where T : class
     {
-        var lines = System.Text.Encoding.UTF8.GetString(utf8).Split('\n');
-        return zeroBasedLine >= 0 && zeroBasedLine < lines.Length ? lines[zeroBasedLine] : "";
+        var v = r.Required(root, key, "", "an object { }");
+        if (v is null || !r.IsObject(v, key, "the section")) return null;
+        r.OnlyKeys(v, key, keys);
+        var before = r.Count;
+        var section = read(v, key, r);
+        return r.Count > before ? null : section;
     }
 
-    private static int Line(byte[] utf8, long index)
+    private static LevelControllerTuning ReadLevelController(ContentValue v, string where, ContentReader r) => new()
     {
-        var line = 1;
-        for (var i = 0; i < index && i < utf8.Length; i++)
-            if (utf8[i] == (byte)'\n') line++;
-        return line;
+        reward = Integer(v, "reward", where, L.Reward, r),
+        restartAfterVictoryReceivingAllCoins = Number(v, "restartAfterVictoryReceivingAllCoins", where, L.RestartDelay, r),
+        restartAfterFailDelay = Number(v, "restartAfterFailDelay", where, L.RestartDelay, r),
+        offsetForEnemy = RivalLane(v, where, r),
+        levelsPerPalette = Integer(v, "levelsPerPalette", where, L.LevelsPerPalette, r),
+        startEnemyCorrectTrack = Number(v, "startEnemyCorrectTrack", where, L.Chance, r),
+        changeOfEnemyCorrectTrackPerLevel = Number(v, "changeOfEnemyCorrectTrackPerLevel", where, L.ChanceChange, r),
+        maxEnemyCorrectTrack = Number(v, "maxEnemyCorrectTrack", where, L.Chance, r),
+        startEnemyTrackChangeDelay = Number(v, "startEnemyTrackChangeDelay", where, L.ReconsiderDelay, r),
+    };
+
+    private static CameraControllerTuning ReadCameraController(ContentValue v, string where, ContentReader r) => new()
+    {
+        offset = Vector3Of(v, "offset", where, L.CameraOffset, r),
+        secondOffset = Vector3Of(v, "secondOffset", where, L.CameraOffset, r),
+        angles = Vector3Of(v, "angles", where, L.Angles, r),
+        fieldOfView = Number(v, "fieldOfView", where, L.FieldOfView, r),
+        farClipPlane = Number(v, "farClipPlane", where, L.FarClipPlane, r),
+    };
+
+    private static FinishUITuning ReadFinishUI(ContentValue v, string where, ContentReader r) => new()
+    {
+        useFixedCoinTimeStepAppearing = r.Flag(v, "useFixedCoinTimeStepAppearing", where) ?? false,
+        fixedCoinStep = Number(v, "fixedCoinStep", where, L.CoinStep, r),
+        coinShowDelay = Number(v, "coinShowDelay", where, L.CoinDelay, r),
+        coinShowDuration = Number(v, "coinShowDuration", where, L.CoinDuration, r),
+    };
+
+    private static VibrationConfigTuning ReadVibrationConfig(ContentValue v, string where, ContentReader r) => new()
+    {
+        name = r.Text(v, "name", where, L.MaxVibrationName) ?? "",
+        milliseconds = Integer(v, "milliseconds", where, L.Vibration, r),
+        millisecondsSleepAndroid = Integer(v, "millisecondsSleepAndroid", where, L.VibrationSleep, r),
+        millisecondsSleepIOS = Integer(v, "millisecondsSleepIOS", where, L.VibrationSleep, r),
+        forceAwakeController = r.Flag(v, "forceAwakeController", where) ?? false,
+    };
+
+    private static FuckingCameraTuning ReadFuckingCamera(ContentValue v, string where, ContentReader r) => new()
+    {
+        xS = Slider(v, "xS", where, L.OffsetSlider, r),
+        yS = Slider(v, "yS", where, L.OffsetSlider, r),
+        zS = Slider(v, "zS", where, L.OffsetSlider, r),
+        xRS = Slider(v, "xRS", where, L.AngleSlider, r),
+        yRS = Slider(v, "yRS", where, L.AngleSlider, r),
+    };
+
+    // The stand-ins below (0, zero vectors) never leave the file: the section they are in is dropped.
+    private static float Number(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => (float)(r.Number(v, key, where, limit.Min, limit.Max, reason: limit.Reason) ?? 0);
+
+    private static int Integer(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => r.Integer(v, key, where, (int)limit.Min, (int)limit.Max, reason: limit.Reason) ?? 0;
+
+    private static Vector3 Vector3Of(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+        => r.Numbers(v, key, where, 3, limit.Max, limit.Reason) is { } n ? new Vector3((float)n[0], (float)n[1], (float)n[2]) : Vector3.Zero;
+
+    /// <summary>The rival's lane from the player's, far enough across that the racers and their booths do not overlap.</summary>
+    private static Vector3 RivalLane(ContentValue v, string where, ContentReader r)
+    {
+        var before = r.Count;
+        var lane = Vector3Of(v, "offsetForEnemy", where, L.RivalLane, r);
+        if (r.Count == before && MathF.Abs(lane.X) < L.MinLaneApart)
+            r.Problem(v["offsetForEnemy"]!, where, $"offsetForEnemy has x {ContentReader.Format(lane.X)}; the lanes stand at least {ContentReader.Format(L.MinLaneApart)} unit apart, else the racers and their booths overlap");
+        return lane;
+    }
+
+    /// <summary>A slider's [low, high]: a low end below a higher one.</summary>
+    private static Vector2 Slider(ContentValue v, string key, string where, L.Limit limit, ContentReader r)
+    {
+        if (r.Numbers(v, key, where, 2, limit.Max, limit.Reason) is not { } n) return Vector2.Zero;
+        if (n[0] >= n[1]) r.Problem(v[key]!, where, $"{key} is [{ContentReader.Format(n[0])}, {ContentReader.Format(n[1])}]; a slider runs from a low end to a higher one");
+        return new Vector2((float)n[0], (float)n[1]);
     }
 
     /// <summary>A short account of the tuned values, for --describe-level.</summary>
@@ -180,52 +190,4 @@ public sealed class TuningFile
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static string V(Vector3 v) => Invariant($"({v.X}, {v.Y}, {v.Z})");
-
-    /// <summary>[x, y, z]: exactly three numbers.</summary>
-    private sealed class VectorConverter3 : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var n = ReadNumbers(ref reader, 3);
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) => throw new NotSupportedException();
-    }
-
-    /// <summary>[low, high]: exactly two numbers.</summary>
-    private sealed class VectorConverter2 : JsonConverter<Vector2>
-    {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var n = ReadNumbers(ref reader, 2);
-            return new Vector2(n[0], n[1]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options) => throw new NotSupportedException();
-    }
-
-    private static float[] ReadNumbers(ref Utf8JsonReader reader, int count)
-    {
-        var expected = $"a list of {count} numbers";
-        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"expected {expected}, found {Describe(reader.TokenType)}");
-        var values = new float[count];
-        var i = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number || i >= count) throw new JsonException($"expected {expected}");
-            values[i++] = reader.GetSingle();
-        }
-        if (i != count) throw new JsonException($"expected {expected}, found {i}");
-        return values;
-    }
-
-    private static string Describe(JsonTokenType token) => token switch
-    {
-        JsonTokenType.Null => "null",
-        JsonTokenType.String => "text",
-        JsonTokenType.Number => "a single number",
-        JsonTokenType.StartObject => "an object",
-        _ => token.ToString().ToLowerInvariant(),
-    };
 }

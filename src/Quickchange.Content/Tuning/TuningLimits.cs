@@ -1,74 +1,38 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace Quickchange.Content;
 
-/// <summary>The limits of every tuned value, each with its reason; NaN and infinities fail every range.</summary>
+/// <summary>
+/// The limits of every tuned value, each with its reason, which ends the message of a value out of range.
+/// docs/content.md lists them for authors, and content/schema/tuning.schema.json repeats them for editors.
+/// </summary>
 internal static class TuningLimits
 {
-    public readonly record struct Problem(string Path, string Message);
+    /// <summary>A number's range and why it is so; a vector's limit is <see cref="Max"/> either way.</summary>
+    public readonly record struct Limit(double Min, double Max, string Reason);
 
-    public static Problem? Check(TuningFile t)
-    {
-        if (t.format != TuningFile.Format) return new("format", $"format {t.format} is not known; this game reads format {TuningFile.Format}");
-        var l = t.levelController;
-        var c = t.cameraController;
-        var f = t.finishUI;
-        var v = t.vibrationConfig;
-        var p = t.fuckingCamera;
-        return Int("levelController.reward", l.reward, 0, 1_000_000, "a victory pays 0 to 1000000 coins, so the counter cannot run over")
-            ?? Range("levelController.restartAfterVictoryReceivingAllCoins", l.restartAfterVictoryReceivingAllCoins, 0, 60, "a wait of 0 to 60 seconds before the next level")
-            ?? Range("levelController.restartAfterFailDelay", l.restartAfterFailDelay, 0, 60, "a wait of 0 to 60 seconds before the level is played again")
-            ?? Vector("levelController.offsetForEnemy", l.offsetForEnemy, 50, "the rival's lane lies within 50 units of the player's")
-            ?? LaneApart(l.offsetForEnemy)
-            ?? Int("levelController.levelsPerPalette", l.levelsPerPalette, 0, 1000, "0 (one palette for all) to 1000 levels share a palette")
-            ?? Range("levelController.startEnemyCorrectTrack", l.startEnemyCorrectTrack, 0, 1, "a chance lies in [0, 1]")
-            ?? Range("levelController.changeOfEnemyCorrectTrackPerLevel", l.changeOfEnemyCorrectTrackPerLevel, -1, 1, "a change of chance per level lies in [-1, 1]")
-            ?? Range("levelController.maxEnemyCorrectTrack", l.maxEnemyCorrectTrack, 0, 1, "a chance lies in [0, 1]")
-            ?? Range("levelController.startEnemyTrackChangeDelay", l.startEnemyTrackChangeDelay, 0.05f, 60, "the rival reconsiders after 0.05 to 60 seconds, not every frame")
-            ?? Vector("cameraController.offset", c.offset, 100, "the camera stays within 100 units of the runner")
-            ?? Vector("cameraController.secondOffset", c.secondOffset, 100, "the camera stays within 100 units of the runner")
-            ?? Vector("cameraController.angles", c.angles, 360, "angles are degrees within one turn either way")
-            ?? Range("cameraController.fieldOfView", c.fieldOfView, 10, 120, "a field of view of 10 to 120 degrees")
-            ?? Range("cameraController.farClipPlane", c.farClipPlane, 10, 10_000, "the view reaches 10 to 10000 units, past the longest course")
-            ?? Range("finishUI.fixedCoinStep", f.fixedCoinStep, 0, 10, "coins start 0 to 10 seconds apart")
-            ?? Range("finishUI.coinShowDelay", f.coinShowDelay, 0, 30, "the first coin flies 0 to 30 seconds after the victory")
-            ?? Range("finishUI.coinShowDuration", f.coinShowDuration, 0, 60, "the coins' starts spread over 0 to 60 seconds")
-            ?? Name("vibrationConfig.name", v.name)
-            ?? Long("vibrationConfig.milliseconds", v.milliseconds, 0, 5_000, "a vibration lasts 0 to 5000 ms")
-            ?? Long("vibrationConfig.millisecondsSleepAndroid", v.millisecondsSleepAndroid, 0, 10_000, "the pause after a vibration is 0 to 10000 ms")
-            ?? Long("vibrationConfig.millisecondsSleepIOS", v.millisecondsSleepIOS, 0, 10_000, "the pause after a vibration is 0 to 10000 ms")
-            ?? Slider("fuckingCamera.xS", p.xS, 100)
-            ?? Slider("fuckingCamera.yS", p.yS, 100)
-            ?? Slider("fuckingCamera.zS", p.zS, 100)
-            ?? Slider("fuckingCamera.xRS", p.xRS, 360)
-            ?? Slider("fuckingCamera.yRS", p.yRS, 360);
-    }
+    public static readonly Limit Reward = new(0, 1_000_000, "so the coin counter cannot run over");
+    public static readonly Limit RestartDelay = new(0, 60, "as a longer wait before the next race looks like a hang");
+    public static readonly Limit RivalLane = new(-50, 50, "so the rival's lane stays in view beside the player's");
 
-    private static string S(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The lanes' least distance across: closer, the racers and their booths overlap.</summary>
+    public const float MinLaneApart = 1f;
 
-    private static Problem? Range(string path, float value, float low, float high, string reason)
-        => value >= low && value <= high ? null : new(path, $"{path} is {S(value)}; {reason}");
+    public static readonly Limit LevelsPerPalette = new(0, 1000, "as 0 keeps one palette for all levels and more than 1000 would never change it");
+    public static readonly Limit Chance = new(0, 1, "as it is a chance");
+    public static readonly Limit ChanceChange = new(-1, 1, "as it changes a chance");
+    public static readonly Limit ReconsiderDelay = new(0.05, 60, "so the rival neither reconsiders every frame nor waits for ever");
+    public static readonly Limit CameraOffset = new(-100, 100, "so the camera stays near the runner");
+    public static readonly Limit Angles = new(-360, 360, "as angles are degrees within one turn either way");
+    public static readonly Limit FieldOfView = new(10, 120, "as a narrower or wider view no longer shows the course");
+    public static readonly Limit FarClipPlane = new(10, 10_000, "as nothing lies further than the longest course");
+    public static readonly Limit CoinStep = new(0, 10, "so the reward coins fly while the victory screen shows");
+    public static readonly Limit CoinDelay = new(0, 30, "so the reward coins fly while the victory screen shows");
+    public static readonly Limit CoinDuration = new(0, 60, "so the reward coins fly while the victory screen shows");
 
-    private static Problem? Int(string path, int value, int low, int high, string reason)
-        => value >= low && value <= high ? null : new(path, $"{path} is {value}; {reason}");
+    /// <summary>Longest vibration pattern name: it is written to the log at every vibration.</summary>
+    public const int MaxVibrationName = 80;
 
-    private static Problem? Long(string path, long value, long low, long high, string reason)
-        => value >= low && value <= high ? null : new(path, $"{path} is {value}; {reason}");
-
-    private static Problem? Vector(string path, Vector3 value, float limit, string reason)
-        => Math.Abs(value.X) <= limit && Math.Abs(value.Y) <= limit && Math.Abs(value.Z) <= limit
-            ? null
-            : new(path, $"{path} is ({S(value.X)}, {S(value.Y)}, {S(value.Z)}); {reason}");
-
-    private static Problem? LaneApart(Vector3 offset)
-        => Math.Abs(offset.X) >= 1f ? null : new("levelController.offsetForEnemy", $"levelController.offsetForEnemy has x {S(offset.X)}; the lanes stand at least 1 unit apart, else the racers and their booths overlap");
-
-    private static Problem? Name(string path, string value)
-        => value.Trim().Length is > 0 and <= 80 ? null : new(path, $"{path} is \"{value}\"; a name of 1 to 80 characters, written to the log at every vibration");
-
-    private static Problem? Slider(string path, Vector2 range, float limit)
-        => range.X < range.Y && Math.Abs(range.X) <= limit && Math.Abs(range.Y) <= limit
-            ? null
-            : new(path, $"{path} is [{S(range.X)}, {S(range.Y)}]; a slider runs from a low end to a higher one within ±{S(limit)}");
+    public static readonly Limit Vibration = new(0, 5_000, "so a tap never buzzes for long");
+    public static readonly Limit VibrationSleep = new(0, 10_000, "so vibration comes back within seconds");
+    public static readonly Limit OffsetSlider = new(-100, 100, "as the camera panel moves the camera near the runner");
+    public static readonly Limit AngleSlider = new(-360, 360, "as the camera panel turns the camera within one turn either way");
 }

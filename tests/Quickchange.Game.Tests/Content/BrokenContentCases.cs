@@ -12,6 +12,10 @@ public static class BrokenContentCases
     private const string Start0 = "\"startDistanceToFirstBubble\": 12,";
     private const string Types0 = "\"trackTypes\": [\"RUNNING_TRACK\", \"SWIMMING_POOL\", \"RUNNING_TRACK\"]";
     private const string Row0 = "{ \"z\": 4, \"count\": 4, \"spacing\": 1.5 }";
+    private const string Reward = "\"reward\": 50";
+    private const string Lane = "\"offsetForEnemy\": [-4, 0, 0]";
+    private const string Offset = "\"offset\": [2.21, 1.917539, -1.3]";
+    private const string Vibration = "\"name\": \"Vibration tap\"";
     private const string Parts0 = "\"parts\": [\"crop-top\", \"shorts\", \"trainers\", \"sweatband\", \"ponytail\"]";
 
     public static readonly IReadOnlyDictionary<string, BrokenContentCase> All = new Dictionary<string, BrokenContentCase>
@@ -142,6 +146,81 @@ public static class BrokenContentCases
         ["outfits: 101 booth outfits"] = new("outfits.json", s => ReplaceBetween(s, "\"playerGirls\": [", "],\n  \"girls\"", string.Join(",", Enumerable.Range(0, 101).Select(i => $"{{ \"name\": \"O{i}\", \"surface\": \"GRASS\", \"colours\": {{ \"main\": \"#000000\", \"second\": \"#000000\", \"accent\": \"#000000\" }}, \"parts\": [\"bob\"] }}"))), "outfits.json line 8: playerGirls has 101 outfits; it must have 1 to 100"),
         ["outfits: a surface with no outfit"] = new("outfits.json", s => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(s).Replace("\"surface\": \"RED_CARPET\"", "\"surface\": \"GRASS\"", StringComparison.Ordinal)), "outfits.json line 8: playerGirls has no outfit for RED_CARPET"),
 
+        // tuning.json: the file itself
+        ["tuning: empty"] = new("tuning.json", _ => [], "tuning.json: is empty", SchemaRejects: false),
+        ["tuning: a folder"] = new("tuning.json", Folder, "tuning.json: is a folder, not a file", SchemaRejects: false),
+        ["tuning: random bytes"] = new("tuning.json", Bytes(Random(2048)), "tuning.json line ", SchemaRejects: false),
+        ["tuning: UTF-16"] = new("tuning.json", s => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(s))], "tuning.json: is saved as UTF-16", SchemaRejects: false),
+        ["tuning: cut short"] = new("tuning.json", s => s[..(s.Length / 2)], "tuning.json line ", SchemaRejects: false),
+        ["tuning: over the size cap"] = new("tuning.json", Replace("\"format\": 1,", "\"format\": 1, \"pad\": \"" + new string(' ', 1 << 20) + "\","), "tuning.json: is 1,", SchemaRejects: false),
+        ["tuning: a list at the top"] = new("tuning.json", Text("[]"), "tuning.json line 1: the top level must be an object { }, not a list [ ]"),
+        ["tuning: a key twice"] = new("tuning.json", Replace(Reward, Reward + ", \"reward\": 60"), "tuning.json line 5: the key \"reward\" appears twice in one object (first on line 5)", SchemaRejects: false),
+        ["tuning: section misspelt"] = new("tuning.json", Replace("\"finishUI\":", "\"finishUi\": {}, \"finishUI\":"), "tuning.json line 22: unknown key \"finishUi\" (did you mean \"finishUI\"?)"),
+        ["tuning: $schema not a text"] = new("tuning.json", Replace("\"schema/tuning.schema.json\"", "7"), "tuning.json line 2: $schema must be a text"),
+        ["tuning: format missing"] = new("tuning.json", Replace("\"format\": 1,", ""), "tuning.json line 1: \"format\": 1 is missing"),
+        ["tuning: format 2"] = new("tuning.json", Replace("\"format\": 1", "\"format\": 2"), "tuning.json line 3: format the number 2 is not one this game reads (it reads 1)"),
+        ["tuning: section missing"] = new("tuning.json", s => ReplaceBetween(s, "\"finishUI\": ", "\"fuckingCamera\"", Between(s, "\"finishUI\": ", "\"vibrationConfig\"")), "tuning.json line 1: \"vibrationConfig\" is missing"),
+        ["tuning: section null"] = new("tuning.json", s => ReplaceBetween(s, "\"finishUI\": ", ",\n  \"vibrationConfig\"", "null"), "tuning.json line 22: finishUI is null; it must be an object { }"),
+        ["tuning: section a list"] = new("tuning.json", s => ReplaceBetween(s, "\"finishUI\": ", ",\n  \"vibrationConfig\"", "[]"), "tuning.json line 22: finishUI: the section must be an object { }, not a list [ ]"),
+
+        // tuning.json: levelController
+        ["tuning: reward negative"] = new("tuning.json", Replace(Reward, "\"reward\": -1"), "tuning.json line 5: levelController: reward is -1; it must be from 0 to 1000000, so the coin counter cannot run over"),
+        ["tuning: reward 3000000000"] = new("tuning.json", Replace(Reward, "\"reward\": 3000000000"), "tuning.json line 5: levelController: reward is 3000000000; it must be from 0 to 1000000"),
+        ["tuning: reward a fraction"] = new("tuning.json", Replace(Reward, "\"reward\": 5.5"), "tuning.json line 5: levelController: reward must be a whole number, not the number 5.5"),
+        ["tuning: reward null"] = new("tuning.json", Replace(Reward, "\"reward\": null"), "tuning.json line 5: levelController: reward is null; it must be a whole number from 0 to 1000000"),
+        ["tuning: reward missing"] = new("tuning.json", Replace(Reward + ",", ""), "tuning.json line 4: levelController: \"reward\" is missing"),
+        ["tuning: misspelt key"] = new("tuning.json", Replace(Reward, "\"rewrd\": 50"), "tuning.json line 5: levelController: unknown key \"rewrd\" (did you mean \"reward\"?)"),
+        ["tuning: victory restart a minute and more"] = new("tuning.json", Replace("\"restartAfterVictoryReceivingAllCoins\": 1", "\"restartAfterVictoryReceivingAllCoins\": 61"), "tuning.json line 6: levelController: restartAfterVictoryReceivingAllCoins is 61; it must be at least 0 and at most 60, as a longer wait"),
+        ["tuning: fail restart negative"] = new("tuning.json", Replace("\"restartAfterFailDelay\": 3", "\"restartAfterFailDelay\": -1"), "tuning.json line 7: levelController: restartAfterFailDelay is -1; it must be at least 0 and at most 60"),
+        ["tuning: rival's lane of two numbers"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": [-4, 0]"), "tuning.json line 8: levelController: offsetForEnemy must be a list of 3 numbers, not a list of 2 values"),
+        ["tuning: rival's lane a number"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": -4"), "tuning.json line 8: levelController: offsetForEnemy must be a list of 3 numbers, not the number -4"),
+        ["tuning: rival's lane holds text"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": [-4, \"0\", 0]"), "tuning.json line 8: levelController: offsetForEnemy[1] must be a number, not the text \"0\""),
+        ["tuning: rival's lane far away"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": [-51, 0, 0]"), "tuning.json line 8: levelController: offsetForEnemy is [-51, 0, 0]; each number must be from -50 to 50, so the rival's lane"),
+        ["tuning: rival's lane 1e39"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": [-4, 1e39, 0]"), "tuning.json line 8: levelController: offsetForEnemy is [-4, 1e39, 0]; each number must be from -50 to 50"),
+        ["tuning: rival's lane on the player's"] = new("tuning.json", Replace(Lane, "\"offsetForEnemy\": [0.5, 0, 0]"), "tuning.json line 8: levelController: offsetForEnemy has x 0.5; the lanes stand at least 1 unit apart, else the racers and their booths overlap", SchemaRejects: false),
+        ["tuning: levels per palette 1001"] = new("tuning.json", Replace("\"levelsPerPalette\": 3", "\"levelsPerPalette\": 1001"), "tuning.json line 9: levelController: levelsPerPalette is 1001; it must be from 0 to 1000, as 0 keeps"),
+        ["tuning: rival's chance over 1"] = new("tuning.json", Replace("\"startEnemyCorrectTrack\": 0.3", "\"startEnemyCorrectTrack\": 1.5"), "tuning.json line 10: levelController: startEnemyCorrectTrack is 1.5; it must be at least 0 and at most 1, as it is a chance"),
+        ["tuning: chance change -2"] = new("tuning.json", Replace("\"changeOfEnemyCorrectTrackPerLevel\": 0.02", "\"changeOfEnemyCorrectTrackPerLevel\": -2"), "tuning.json line 11: levelController: changeOfEnemyCorrectTrackPerLevel is -2; it must be at least -1 and at most 1, as it changes a chance"),
+        ["tuning: chance cap as text"] = new("tuning.json", Replace("\"maxEnemyCorrectTrack\": 0.8", "\"maxEnemyCorrectTrack\": \"0.8\""), "tuning.json line 12: levelController: maxEnemyCorrectTrack must be a number, not the text \"0.8\""),
+        ["tuning: chance cap -1e400"] = new("tuning.json", Replace("\"maxEnemyCorrectTrack\": 0.8", "\"maxEnemyCorrectTrack\": -1e400"), "tuning.json line 12: levelController: maxEnemyCorrectTrack is -1e400; it must be at least 0 and at most 1"),
+        ["tuning: rival reconsiders every frame"] = new("tuning.json", Replace("\"startEnemyTrackChangeDelay\": 2", "\"startEnemyTrackChangeDelay\": 0.01"), "tuning.json line 13: levelController: startEnemyTrackChangeDelay is 0.01; it must be at least 0.05 and at most 60, so the rival"),
+
+        // tuning.json: cameraController
+        ["tuning: camera offset as text"] = new("tuning.json", Replace(Offset, "\"offset\": \"2.21, 1.9, -1.3\""), "tuning.json line 16: cameraController: offset must be a list of 3 numbers, not the text"),
+        ["tuning: camera offset null"] = new("tuning.json", Replace(Offset, "\"offset\": null"), "tuning.json line 16: cameraController: offset is null; it must be a list of 3 numbers"),
+        ["tuning: camera far away after the finish"] = new("tuning.json", Replace("\"secondOffset\": [2.75, 2.45, -1.95]", "\"secondOffset\": [2.75, 245, -1.95]"), "tuning.json line 17: cameraController: secondOffset is [2.75, 245, -1.95]; each number must be from -100 to 100, so the camera stays near the runner"),
+        ["tuning: camera angles over a turn"] = new("tuning.json", Replace("\"angles\": [25, -55, 0]", "\"angles\": [25, -400, 0]"), "tuning.json line 18: cameraController: angles is [25, -400, 0]; each number must be from -360 to 360, as angles are degrees"),
+        ["tuning: field of view 1e999"] = new("tuning.json", Replace("\"fieldOfView\": 60", "\"fieldOfView\": 1e999"), "tuning.json line 19: cameraController: fieldOfView is 1e999; it must be at least 10 and at most 120"),
+        ["tuning: field of view 5"] = new("tuning.json", Replace("\"fieldOfView\": 60", "\"fieldOfView\": 5"), "tuning.json line 19: cameraController: fieldOfView is 5; it must be at least 10 and at most 120, as a narrower"),
+        ["tuning: far clip 10,001"] = new("tuning.json", Replace("\"farClipPlane\": 300", "\"farClipPlane\": 10001"), "tuning.json line 20: cameraController: farClipPlane is 10001; it must be at least 10 and at most 10,000"),
+        ["tuning: camera key in the wrong case"] = new("tuning.json", Replace("\"farClipPlane\": 300", "\"farClipPlane\": 300, \"FieldOfView\": 50"), "tuning.json line 20: cameraController: unknown key \"FieldOfView\" (did you mean \"fieldOfView\"?)"),
+
+        // tuning.json: finishUI
+        ["tuning: fixed coin step as text"] = new("tuning.json", Replace("\"useFixedCoinTimeStepAppearing\": false", "\"useFixedCoinTimeStepAppearing\": \"no\""), "tuning.json line 23: finishUI: useFixedCoinTimeStepAppearing must be true or false, not the text \"no\""),
+        ["tuning: fixed coin step as a number"] = new("tuning.json", Replace("\"useFixedCoinTimeStepAppearing\": false", "\"useFixedCoinTimeStepAppearing\": 0"), "tuning.json line 23: finishUI: useFixedCoinTimeStepAppearing must be true or false, not the number 0"),
+        ["tuning: coin step 11"] = new("tuning.json", Replace("\"fixedCoinStep\": 0.03", "\"fixedCoinStep\": 11"), "tuning.json line 24: finishUI: fixedCoinStep is 11; it must be at least 0 and at most 10, so the reward coins"),
+        ["tuning: coin delay 31"] = new("tuning.json", Replace("\"coinShowDelay\": 1", "\"coinShowDelay\": 31"), "tuning.json line 25: finishUI: coinShowDelay is 31; it must be at least 0 and at most 30"),
+        ["tuning: coin duration negative"] = new("tuning.json", Replace("\"coinShowDuration\": 5", "\"coinShowDuration\": -5"), "tuning.json line 26: finishUI: coinShowDuration is -5; it must be at least 0 and at most 60"),
+
+        // tuning.json: vibrationConfig
+        ["tuning: vibration name empty"] = new("tuning.json", Replace(Vibration, "\"name\": \"\""), "tuning.json line 29: vibrationConfig: name has 0 characters; it must have 1 to 80"),
+        ["tuning: vibration name of 81 characters"] = new("tuning.json", Replace(Vibration, $"\"name\": \"{new string('v', 81)}\""), "tuning.json line 29: vibrationConfig: name has 81 characters; it must have 1 to 80"),
+        ["tuning: vibration name null"] = new("tuning.json", Replace(Vibration, "\"name\": null"), "tuning.json line 29: vibrationConfig: name is null"),
+        ["tuning: vibration name with a line break"] = new("tuning.json", Replace(Vibration, "\"name\": \"Vibration\\ntap\""), "tuning.json line 29: vibrationConfig: name \"Vibration tap\" holds a line break"),
+        ["tuning: vibration of 5,001 ms"] = new("tuning.json", Replace("\"milliseconds\": 30", "\"milliseconds\": 5001"), "tuning.json line 30: vibrationConfig: milliseconds is 5001; it must be from 0 to 5000, so a tap never buzzes for long"),
+        ["tuning: vibration of 1.5 ms"] = new("tuning.json", Replace("\"milliseconds\": 30", "\"milliseconds\": 1.5"), "tuning.json line 30: vibrationConfig: milliseconds must be a whole number, not the number 1.5"),
+        ["tuning: vibration pause 10,001 ms"] = new("tuning.json", Replace("\"millisecondsSleepAndroid\": 120", "\"millisecondsSleepAndroid\": 10001"), "tuning.json line 31: vibrationConfig: millisecondsSleepAndroid is 10001; it must be from 0 to 10000"),
+        ["tuning: haptic pause negative"] = new("tuning.json", Replace("\"millisecondsSleepIOS\": 120", "\"millisecondsSleepIOS\": -1"), "tuning.json line 32: vibrationConfig: millisecondsSleepIOS is -1; it must be from 0 to 10000"),
+        ["tuning: force awake null"] = new("tuning.json", Replace("\"forceAwakeController\": false", "\"forceAwakeController\": null"), "tuning.json line 33: vibrationConfig: forceAwakeController is null; it must be true or false"),
+
+        // tuning.json: fuckingCamera
+        ["tuning: slider upside down"] = new("tuning.json", Replace("\"xS\": [-6, 6]", "\"xS\": [6, -6]"), "tuning.json line 36: fuckingCamera: xS is [6, -6]; a slider runs from a low end to a higher one", SchemaRejects: false),
+        ["tuning: slider past its limit"] = new("tuning.json", Replace("\"yS\": [0, 8]", "\"yS\": [0, 101]"), "tuning.json line 37: fuckingCamera: yS is [0, 101]; each number must be from -100 to 100"),
+        ["tuning: slider of three ends"] = new("tuning.json", Replace("\"zS\": [-8, 4]", "\"zS\": [-8, 0, 4]"), "tuning.json line 38: fuckingCamera: zS must be a list of 2 numbers, not a list of 3 values"),
+        ["tuning: pitch slider over a turn"] = new("tuning.json", Replace("\"xRS\": [0, 85]", "\"xRS\": [0, 400]"), "tuning.json line 39: fuckingCamera: xRS is [0, 400]; each number must be from -360 to 360"),
+        ["tuning: yaw slider null"] = new("tuning.json", Replace("\"yRS\": [-180, 180]", "\"yRS\": null"), "tuning.json line 40: fuckingCamera: yRS is null"),
+        ["tuning: unknown slider"] = new("tuning.json", Replace("\"yRS\": [-180, 180]", "\"yRS\": [-180, 180], \"zRS\": [0, 1]"), "tuning.json line 40: fuckingCamera: unknown key \"zRS\" (did you mean \"zS\"?)"),
+
         // palettes.json: the game falls back to the built-in palettes
         ["palettes: a list at the top"] = new("palettes.json", Text("[]"), "palettes.json line 1: the top level must be an object { }, not a list [ ]; using the built-in palettes", Fatal: false),
         ["palettes: a folder"] = new("palettes.json", Folder, "palettes.json: is a folder, not a file", Fatal: false, SchemaRejects: false),
@@ -184,6 +263,8 @@ public static class BrokenContentCases
         ["outfits: UTF-8 byte-order mark"] = new("outfits.json", s => [0xEF, 0xBB, 0xBF, .. s], ""),
         ["palettes: UTF-8 byte-order mark"] = new("palettes.json", s => [0xEF, 0xBB, 0xBF, .. s], ""),
         ["names: UTF-8 byte-order mark and Windows line ends"] = new("nicknames.txt", s => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(s).Replace("\n", "\r\n", StringComparison.Ordinal))], ""),
+        ["tuning: UTF-8 byte-order mark"] = new("tuning.json", s => [0xEF, 0xBB, 0xBF, .. s], ""),
+        ["tuning: comments and a trailing comma"] = new("tuning.json", Replace("\"reward\": 50,", "// coins a victory pays\n    \"reward\": 50,"), ""),
         ["levels: comments and a trailing comma"] = new("levels.json", Replace("\"format\": 1,", "// the layout\n  \"format\": 1,"), ""),
     };
 
@@ -196,6 +277,8 @@ public static class BrokenContentCases
         ["levels: 50 sections and a row of 100 coins"] = new("levels.json", s => Replace(Row0, "{ \"z\": 0, \"count\": 100, \"spacing\": 1 }")(Replace(Types0, "\"trackTypes\": [" + string.Join(", ", Enumerable.Repeat("\"ICE\"", 50)) + "]")(s)!), ""),
         ["levels: a coin on the podium"] = new("levels.json", Replace(Row0, "{ \"z\": 72 }"), ""),
         ["levels: one level"] = new("levels.json", Text("""{ "format": 1, "minRepeatedLevelIndex": 0, "levels": [ { "name": "Only", "trackTypes": ["GRASS"] } ] }"""), ""),
+        ["tuning: every number at its limit"] = new("tuning.json", s => Encoding.UTF8.GetBytes(AtLimits(Encoding.UTF8.GetString(s))), ""),
+        ["tuning: every number at its other limit"] = new("tuning.json", s => Encoding.UTF8.GetBytes(AtOtherLimits(Encoding.UTF8.GetString(s))), ""),
         ["palettes: 64 palettes"] = new("palettes.json", Text("{ \"format\": 1, \"palettes\": [" + string.Join(",", Enumerable.Range(0, 64).Select(i => $"{{ \"name\": \"P{i}\", \"roadColor\": \"#000000\", \"backgroundColor\": \"#FFFFFF\" }}")) + "] }"), ""),
         ["names: a name of 20 characters"] = new("nicknames.txt", Text("Maya\n" + new string('x', 20)), ""),
     };
@@ -217,6 +300,40 @@ public static class BrokenContentCases
         "{ \"format\": 1, \"minRepeatedLevelIndex\": 0, \"levels\": [" +
         string.Join(",", Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"L{i}\", \"startDistanceToFirstBubble\": {start}, \"distanceBetweenBubbles\": {spacing}, \"trackTypes\": [{string.Join(",", Enumerable.Repeat("\"GRASS\"", sections))}], \"coins\": [{string.Join(",", Enumerable.Repeat(row, rows))}] }}")) +
         "] }";
+
+    private static string AtLimits(string tuning) => ReplaceAll(tuning,
+        (Reward, "\"reward\": 1000000"), (Lane, "\"offsetForEnemy\": [1, -50, 50]"), ("\"levelsPerPalette\": 3", "\"levelsPerPalette\": 1000"),
+        ("\"restartAfterFailDelay\": 3", "\"restartAfterFailDelay\": 60"), ("\"startEnemyCorrectTrack\": 0.3", "\"startEnemyCorrectTrack\": 1"),
+        ("\"changeOfEnemyCorrectTrackPerLevel\": 0.02", "\"changeOfEnemyCorrectTrackPerLevel\": -1"), ("\"startEnemyTrackChangeDelay\": 2", "\"startEnemyTrackChangeDelay\": 0.05"),
+        (Offset, "\"offset\": [100, -100, 100]"), ("\"angles\": [25, -55, 0]", "\"angles\": [360, -360, 0]"), ("\"fieldOfView\": 60", "\"fieldOfView\": 120"),
+        ("\"farClipPlane\": 300", "\"farClipPlane\": 10000"), ("\"fixedCoinStep\": 0.03", "\"fixedCoinStep\": 10"), ("\"coinShowDelay\": 1", "\"coinShowDelay\": 30"),
+        ("\"coinShowDuration\": 5", "\"coinShowDuration\": 60"), (Vibration, $"\"name\": \"{new string('v', 80)}\""), ("\"milliseconds\": 30", "\"milliseconds\": 5000"),
+        ("\"millisecondsSleepAndroid\": 120", "\"millisecondsSleepAndroid\": 10000"), ("\"xS\": [-6, 6]", "\"xS\": [-100, 100]"), ("\"yRS\": [-180, 180]", "\"yRS\": [-360, 360]"));
+
+    private static string AtOtherLimits(string tuning) => ReplaceAll(tuning,
+        (Reward, "\"reward\": 0"), (Lane, "\"offsetForEnemy\": [-1, 0, 0]"), ("\"levelsPerPalette\": 3", "\"levelsPerPalette\": 0"),
+        ("\"restartAfterVictoryReceivingAllCoins\": 1", "\"restartAfterVictoryReceivingAllCoins\": 0"), ("\"maxEnemyCorrectTrack\": 0.8", "\"maxEnemyCorrectTrack\": 0"),
+        ("\"startEnemyTrackChangeDelay\": 2", "\"startEnemyTrackChangeDelay\": 60"), ("\"fieldOfView\": 60", "\"fieldOfView\": 10"), ("\"farClipPlane\": 300", "\"farClipPlane\": 10"),
+        ("\"fixedCoinStep\": 0.03", "\"fixedCoinStep\": 0"), (Vibration, "\"name\": \"v\""), ("\"milliseconds\": 30", "\"milliseconds\": 0"),
+        ("\"millisecondsSleepIOS\": 120", "\"millisecondsSleepIOS\": 0"), ("\"forceAwakeController\": false", "\"forceAwakeController\": true"),
+        ("\"useFixedCoinTimeStepAppearing\": false", "\"useFixedCoinTimeStepAppearing\": true"), ("\"xRS\": [0, 85]", "\"xRS\": [-360, -359.5]"));
+
+    private static string ReplaceAll(string text, params (string Find, string Replace)[] changes)
+    {
+        foreach (var (find, replace) in changes)
+        {
+            if (!text.Contains(find, StringComparison.Ordinal)) throw new InvalidOperationException($"the shipped file has no \"{find}\"");
+            text = text.Replace(find, replace, StringComparison.Ordinal);
+        }
+        return text;
+    }
+
+    private static string Between(byte[] shipped, string from, string to)
+    {
+        var text = Encoding.UTF8.GetString(shipped);
+        var a = text.IndexOf(from, StringComparison.Ordinal) + from.Length;
+        return text[a..text.IndexOf(to, a, StringComparison.Ordinal)];
+    }
 
     private static byte[] ReplaceBetween(byte[] shipped, string from, string to, string replace)
     {

@@ -117,20 +117,23 @@ public partial class BrokenContentTests
         Assert.Equal("levels.json: 9,950 more problems not listed", problems[^1]);
     }
 
-    [Fact]
-    public void A_pipe_or_a_device_in_place_of_a_file_is_refused_without_being_opened()
+    [Theory]
+    [InlineData("levels.json", "outfits.json")]
+    [InlineData("tuning.json", "levels.json")]
+    [InlineData("outfits.json", "tuning.json")]
+    public void A_pipe_or_a_device_in_place_of_a_file_is_refused_without_being_opened(string pipe, string device)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new ContentFolder();
-        File.Delete(folder.PathOf("levels.json"));
+        File.Delete(folder.PathOf(pipe));
         // Opening a pipe with no writer would wait for ever.
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.PathOf("levels.json")])) mkfifo.WaitForExit();
-        File.Delete(folder.PathOf("outfits.json"));
-        File.CreateSymbolicLink(folder.PathOf("outfits.json"), "/dev/zero");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.PathOf(pipe)])) mkfifo.WaitForExit();
+        File.Delete(folder.PathOf(device));
+        File.CreateSymbolicLink(folder.PathOf(device), "/dev/zero");
 
         var problems = new List<string>();
         Assert.Null(GameContent.Load(folder.Directory, problems));
-        Assert.Equal(["levels.json: is empty (or not a regular file)", "outfits.json: is empty (or not a regular file)"], problems);
+        Assert.Equal(new[] { pipe, device }.Select(f => $"{f}: is empty (or not a regular file)").Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
     }
 
     internal static ContentFolder Break(BrokenContentCase c)
@@ -148,6 +151,6 @@ public partial class BrokenContentTests
         Assert.DoesNotContain('\r', line);
         Assert.True(line.Length < 400, $"a line of {line.Length} characters: {line[..Math.Min(200, line.Length)]}…");
         Assert.DoesNotMatch(Internals(), line);
-        Assert.Matches(@"^(levels\.json|outfits\.json|palettes\.json|nicknames\.txt|fonts/[\w-]+\.ttf)[ :]", line);
+        Assert.Matches(@"^(levels\.json|outfits\.json|tuning\.json|palettes\.json|nicknames\.txt|fonts/[\w-]+\.ttf)[ :]", line);
     }
 }

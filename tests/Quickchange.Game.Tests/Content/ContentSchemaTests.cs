@@ -27,6 +27,7 @@ public class ContentSchemaTests
     [InlineData("levels.json")]
     [InlineData("outfits.json")]
     [InlineData("palettes.json")]
+    [InlineData("tuning.json")]
     public void The_content_file_names_its_schema(string file)
     {
         var schema = SchemaPathOf(File.ReadAllBytes(Path.Combine(ContentPaths.DefaultDirectory, file)));

@@ -128,10 +128,17 @@ public class GameSetupTests
     [Fact]
     public void A_broken_tuning_file_stops_the_launch_with_its_line()
     {
-        using var content = new ContentCopy(TuningFile.FileName, "{\n  \"format\": 1,\n  \"speed\": 3\n}");
+        var misspelt = File.ReadAllText(Path.Combine(ContentPaths.DefaultDirectory, TuningFile.FileName))
+            .Replace("\"reward\": 50", "\"rewards\": 50", StringComparison.Ordinal);
+        using var content = new ContentCopy(TuningFile.FileName, misspelt);
         var output = new StringWriter();
         var errors = new StringWriter();
         Assert.Equal(2, GameSetup.CheckContent(content.Options(), output, errors));
-        Assert.Equal("tuning.json: line 3: unknown key speed", errors.ToString().Trim());
+        Assert.Equal(
+            "tuning.json line 5: levelController: unknown key \"rewards\" (did you mean \"reward\"?)\n" +
+            "tuning.json line 4: levelController: \"reward\" is missing (a whole number from 0 to 1000000)",
+            errors.ToString().Trim().ReplaceLineEndings("\n"));
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith("tuning.json line 5: levelController: unknown key \"rewards\"", GameSetup.LoadContent(content.Options()), StringComparison.Ordinal);
     }
 }
