@@ -40,7 +40,7 @@ internal static class Cloner
             var t = cloneRoot.transform;
             if (parent is not null)
             {
-                t.parentTransform = parent;
+                t.SetParentRaw(parent);
                 parent.children.Add(t);
             }
             if (worldPlacement)
@@ -80,7 +80,7 @@ internal static class Cloner
         {
             if (child.gameObject.DestroyPending) continue;
             var childCopy = Build(child.gameObject, map, pairs);
-            childCopy.transform.parentTransform = go.transform;
+            childCopy.transform.SetParentRaw(go.transform);
             go.transform.children.Add(childCopy.transform);
         }
         return go;

@@ -61,6 +61,7 @@ public sealed class Engine : IDisposable
     internal EngineRuntime Runtime { get; }
     internal PhysicsWorld Physics { get; }
     internal AnimationSystem Animation { get; }
+    internal FramePhases Phases { get; } = new();
 
     /// <summary>Widget dispatchers that receive the frame's pointer events (only one may be live).</summary>
     internal List<IPointerDispatcher> PointerDispatchers { get; } = new();

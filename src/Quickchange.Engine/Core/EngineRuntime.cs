@@ -302,7 +302,7 @@ internal sealed partial class EngineRuntime
             {
                 case GameObject go:
                     go.transform.parentTransform?.children.Remove(go.transform);
-                    go.transform.parentTransform = null;
+                    go.transform.SetParentRaw(null);
                     RemoveSubtree(go);
                     break;
                 case Transform t:

@@ -35,9 +35,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Placement and size last written to the shape, to notice changes cheaply.</summary>
     internal Matrix4x4 CachedPose;
+    internal int CachedWorldVersion = -1;
     internal Vector4 CachedParams;
     internal Vector3 CachedOwnerScale;
     internal Vector3 CachedCenter;
+    internal Vector3 CachedWorldCentre;
+    internal Vector3 CachedLossyScale;
+
+    /// <summary>A shape that looks the same however it is turned about its centre (a sphere): turning it needs no new placement.</summary>
+    internal virtual bool TurnsFreely => false;
 
     /// <summary>The shape's own dimensions (for comparison): box size, sphere radius, capsule radius, height, axis.</summary>
     internal abstract Vector4 ShapeParams { get; }

@@ -69,6 +69,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         var shape = new ColliderShape(c, inner);
         c.Shape = shape;
         c.CachedPose = default;
+        c.CachedWorldVersion = -1;
         c.CachedParams = new Vector4(float.NaN);
         if (owner?.Body is { } body)
         {

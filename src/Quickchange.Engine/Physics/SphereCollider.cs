@@ -18,6 +18,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override bool TurnsFreely => true;
+
     internal override Vector4 ShapeParams => new(radius, 0, 0, 0);
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Positive(radius * MaxAbs(scale)));
