@@ -12,7 +12,26 @@ public abstract class Behaviour : Component
 {
     [Authored] private bool isEnabled = true;
 
+    private bool isTicking = true;
+
     internal bool Started { get; set; }
+
+    /// <summary>
+    /// Whether the engine calls this behaviour's FixedUpdate, Update and LateUpdate. A behaviour with nothing
+    /// to do for a while switches it off and then costs nothing a frame; whatever gives it work again switches
+    /// it back on. Switched on during a phase, it is called in that phase if its turn (creation order) is
+    /// still ahead. Enabling, activation and the other calls are not affected; a clone starts ticking.
+    /// </summary>
+    public bool ticking
+    {
+        get => isTicking;
+        set
+        {
+            if (isTicking == value) return;
+            isTicking = value;
+            gameObject.engine?.Runtime.SetTicking(this, value);
+        }
+    }
 
     internal bool QueuedForStart { get; set; }
 

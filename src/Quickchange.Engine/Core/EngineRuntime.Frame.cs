@@ -104,12 +104,13 @@ internal sealed partial class EngineRuntime
         }
     }
 
-    private void Tick(List<Behaviour> list, int phase)
+    private void Tick(TickList list, int phase)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!b.Started || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy) continue;
+            var version = list.Version;
             try
             {
                 switch (phase)
@@ -123,6 +124,8 @@ internal sealed partial class EngineRuntime
             {
                 engine.Log.Exception(e, $"{b}.{(phase == 0 ? "FixedUpdate" : phase == 1 ? "Update" : "LateUpdate")}");
             }
+            // The call changed the list: go on after this behaviour, wherever it now stands.
+            if (list.Version != version) i = list.IndexAfter(b.Id) - 1;
         }
     }
 }

@@ -11,9 +11,9 @@ internal sealed partial class EngineRuntime
 
     private readonly Engine engine;
     private readonly List<GameObject> objects = new(256);
-    private readonly List<Behaviour> fixedTicks = new();
-    private readonly List<Behaviour> updateTicks = new();
-    private readonly List<Behaviour> lateTicks = new();
+    private readonly TickList fixedTicks = new();
+    private readonly TickList updateTicks = new();
+    private readonly TickList lateTicks = new();
     private List<Behaviour> pendingStart = new();
     private List<Behaviour> startBatch = new();
     private readonly List<EngineObject> pendingDestroy = new();
@@ -83,25 +83,27 @@ internal sealed partial class EngineRuntime
 
     private void RegisterTicks(Component c)
     {
-        if (c is not Behaviour b) return;
-        var type = b.GetType();
-        if (Overrides(type, "FixedUpdate")) InsertById(fixedTicks, b);
-        if (Overrides(type, "Update")) InsertById(updateTicks, b);
-        if (Overrides(type, "LateUpdate")) InsertById(lateTicks, b);
+        if (c is Behaviour { ticking: true } b) SetTicking(b, true);
     }
 
-    private static void InsertById(List<Behaviour> list, Behaviour b)
+    /// <summary>Puts a scene behaviour on the lists of the ticks its class overrides, or takes it off them.</summary>
+    public void SetTicking(Behaviour b, bool on)
     {
-        if (list.Count == 0 || list[^1].Id < b.Id) { list.Add(b); return; }
-        var lo = 0;
-        var hi = list.Count;
-        while (lo < hi)
+        if (b.gameObject.Scene is null || b.IsDestroyed) return;
+        var type = b.GetType();
+        if (Overrides(type, "FixedUpdate")) Set(fixedTicks, b, on);
+        if (Overrides(type, "Update")) Set(updateTicks, b, on);
+        if (Overrides(type, "LateUpdate")) Set(lateTicks, b, on);
+
+        static void Set(TickList list, Behaviour b, bool on)
         {
-            var mid = (lo + hi) / 2;
-            if (list[mid].Id < b.Id) lo = mid + 1; else hi = mid;
+            if (on) list.Add(b);
+            else list.Remove(b);
         }
-        list.Insert(lo, b);
     }
+
+    /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
+    public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
 
     internal static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), static k =>
     {
@@ -355,9 +357,9 @@ internal sealed partial class EngineRuntime
         if (!anyRemoved) return;
         anyRemoved = false;
         objects.RemoveAll(static g => g.IsDestroyed);
-        fixedTicks.RemoveAll(static b => b.IsDestroyed);
-        updateTicks.RemoveAll(static b => b.IsDestroyed);
-        lateTicks.RemoveAll(static b => b.IsDestroyed);
+        fixedTicks.RemoveDestroyed();
+        updateTicks.RemoveDestroyed();
+        lateTicks.RemoveDestroyed();
     }
 
     // ---- scenes ----
