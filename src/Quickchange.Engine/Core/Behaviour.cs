@@ -35,6 +35,9 @@ public abstract class Behaviour : Component
 
     internal bool QueuedForStart { get; set; }
 
+    /// <summary>OnEnable was called and OnDisable not since: the two always come in pairs.</summary>
+    internal bool EnableDelivered { get; set; }
+
     public bool enabled
     {
         get => isEnabled;
@@ -87,8 +90,14 @@ public abstract class Behaviour : Component
     internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
     internal void CallOnAnimatorMove() => OnAnimatorMove();
 
-    /// <summary>Starts a staged routine; its first step runs at once.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => gameObject.engine!.Runtime.Routines.Start(this, routine);
+    /// <summary>Starts a staged routine; its first step runs at once. On an inactive object nothing starts (one log line).</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var go = gameObject;
+        if (go.engine is { } engine && go.activeInHierarchy && !DestroyPending) return engine.Runtime.Routines.Start(this, routine);
+        (go.engine ?? Engine.CurrentOrNull)?.Log.Warning($"{GetType().Name} on {go.name}: StartCoroutine ignored, the object is inactive.");
+        return Routine.NotStarted(this, routine);
+    }
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

@@ -2,14 +2,16 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Quickchange.Engine;
 
 /// <summary>
 /// Cloning of templates and scene objects: every component is constructed fresh and then receives
 /// the original's authored state (public fields and [Authored] fields). References into the cloned
-/// hierarchy are remapped, others kept; lists and arrays are copied element by element; events and
-/// private run-time state are never copied.
+/// hierarchy are remapped, others kept; lists, arrays and dictionaries are copied element by element, and
+/// value tuples field by field, so no clone shares a collection with its original; events and private
+/// run-time state are never copied.
 /// </summary>
 internal static class Cloner
 {
@@ -98,6 +100,8 @@ internal static class Cloner
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
+    private static bool IsGeneric(object value, Type definition) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
+
     private static FieldInfo[] BuildPlan(Type type)
     {
         var fields = new List<FieldInfo>();
@@ -128,11 +132,28 @@ internal static class Cloner
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
+            }
+            case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                // Same key comparer, each key and value remapped.
+                var type = value.GetType();
+                var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+                foreach (DictionaryEntry e in dictionary) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
+                return copy;
+            }
+            case ITuple when value.GetType().IsValueType:
+            {
+                // A value tuple (Item1…Item7, Rest for longer ones): each element as a field of its own.
+                var boxed = RuntimeHelpers.GetUninitializedObject(value.GetType());
+                foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    f.SetValue(boxed, CopyValue(f.GetValue(value), map));
+                return boxed;
             }
             default:
                 return value;

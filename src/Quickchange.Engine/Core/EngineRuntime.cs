@@ -125,6 +125,8 @@ internal sealed partial class EngineRuntime
 
     private void EnableNow(Behaviour b)
     {
+        if (b.EnableDelivered) return;
+        b.EnableDelivered = true;
         Call(b, static x => x.CallOnEnable(), "OnEnable");
         if (!b.Started && !b.QueuedForStart)
         {
@@ -136,7 +138,15 @@ internal sealed partial class EngineRuntime
     public void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (b.enabled) EnableNow(b);
-        else Call(b, static x => x.CallOnDisable(), "OnDisable");
+        else DisableNow(b);
+    }
+
+    /// <summary>OnDisable, only for a behaviour that got OnEnable (one that turned itself off in Awake never did).</summary>
+    private void DisableNow(Behaviour b)
+    {
+        if (!b.EnableDelivered) return;
+        b.EnableDelivered = false;
+        Call(b, static x => x.CallOnDisable(), "OnDisable");
     }
 
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
@@ -189,6 +199,9 @@ internal sealed partial class EngineRuntime
         var components = RentComponents(go);
         foreach (var c in components)
         {
+            // A component that switched its object off (in Awake, say) leaves the later ones asleep until it is on again.
+            if (!go.activeInHierarchy) break;
+            if (c.DestroyPending) continue;
             if (!c.Awoken) { Wake(c); continue; }
             if (c is Behaviour b) { if (b.enabled) EnableNow(b); }
             else c.OnActivationChanged(true);
@@ -202,7 +215,7 @@ internal sealed partial class EngineRuntime
         foreach (var c in components)
         {
             if (!c.Awoken) continue;
-            if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable"); }
+            if (c is Behaviour b) DisableNow(b);
             else c.OnActivationChanged(false);
         }
         ReturnComponents(components);
@@ -324,7 +337,8 @@ internal sealed partial class EngineRuntime
     {
         if (go.IsDestroyed) return;
         var wasActive = go.activeInHierarchy;
-        foreach (var c in go.components) RemoveComponent(c, wasActive);
+        // By index: an OnDestroy may add a component, which is then taken down too.
+        for (var i = 0; i < go.components.Count; i++) RemoveComponent(go.components[i], wasActive);
         Routines.StopAllOn(go);
         go.IsDestroyed = true;
         go.DestroyPending = true;
@@ -339,7 +353,7 @@ internal sealed partial class EngineRuntime
         {
             if (c is Behaviour b)
             {
-                if (wasActive && b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable");
+                if (wasActive) DisableNow(b);
                 Call(b, static x => x.CallOnDestroy(), "OnDestroy");
                 Routines.StopAll(b);
                 DelayedCalls.Cancel(b, null);
@@ -374,19 +388,25 @@ internal sealed partial class EngineRuntime
             engine.Log.Error(name is null ? $"There is no scene with build index {index}." : $"There is no scene named \"{name}\".");
             return;
         }
-        if (ActiveScene is not null)
-        {
-            var old = ActiveScene;
-            foreach (var go in objects)
-                if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
-            old.isLoaded = false;
-            Compact();
-        }
         var scene = new Scene(engine, entry.Index, entry.Name);
-        ActiveScene = scene;
         BeginBuild();
         try
         {
+            if (ActiveScene is { } old)
+            {
+                // The new scene is active first: an object made in an OnDisable or OnDestroy of the old one
+                // belongs to it (and wakes with it), and the walk below only meets the old scene's objects.
+                ActiveScene = scene;
+                var count = objects.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var go = objects[i];
+                    if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
+                }
+                old.isLoaded = false;
+                Compact();
+            }
+            ActiveScene = scene;
             entry.Build(scene);
         }
         finally
