@@ -11,6 +11,11 @@ public static class Program
             HeadlessPhases.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n is > 0 and <= 1_000_000 ? n : 30_000);
             return;
         }
+        if (args.Length > 0 && args[0] == "--race-memory")
+        {
+            RaceMemory.Run(args.Length > 1 && int.TryParse(args[1], out var r) && r is > 0 and <= 10_000 ? r : 500);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

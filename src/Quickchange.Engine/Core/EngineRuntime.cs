@@ -298,6 +298,9 @@ internal sealed partial class EngineRuntime
 
     public void QueueDestroy(EngineObject obj) => pendingDestroy.Add(obj);
 
+    /// <summary>Something waits to be destroyed at the end of this frame.</summary>
+    public bool AnyDestroyPending => pendingDestroy.Count > 0;
+
     /// <summary>For objects that no engine owns (templates): mark them destroyed at once.</summary>
     public static void DestroyNow(EngineObject obj)
     {

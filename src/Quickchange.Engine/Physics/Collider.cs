@@ -12,7 +12,23 @@ namespace Quickchange.Engine;
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
-    public Vector3 center;
+    [Authored] private Vector3 centre;
+
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            centre = value;
+            NoteShapeChange();
+        }
+    }
+
+    /// <summary>Size, centre or axis changed: the world looks at static shapes again at its next step.</summary>
+    private protected void NoteShapeChange()
+    {
+        if (gameObject.engine is { } engine) engine.Physics.ShapeChanges++;
+    }
 
     /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();

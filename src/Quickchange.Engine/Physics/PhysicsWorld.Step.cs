@@ -39,7 +39,7 @@ internal sealed partial class PhysicsWorld
 
         for (var i = 0; i < bodies.Count; i++)
             if (!bodies[i].isKinematic) WriteBack(bodies[i]);
-        triggers.Update(colliders);
+        triggers.Update(attached);
         collisions.Update(bodies);
         // After the contacts are read: putting a body right discards its Jitter2 contacts until the next step.
         if (index == count - 1)
@@ -121,6 +121,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Colliders destroyed this frame leave the world now, not at the end of the frame.</summary>
     private void SweepDoomed()
     {
+        if (!engine.Runtime.AnyDestroyPending) return;
         for (var i = colliders.Count - 1; i >= 0; i--)
         {
             if (i >= colliders.Count) continue;
@@ -131,6 +132,8 @@ internal sealed partial class PhysicsWorld
 
     private void SyncStatics()
     {
+        // Nothing moved and no shape changed since the last look: every static is where it was.
+        if (engine.TransformMoves == syncedMoves && ShapeChanges == syncedShapes) return;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -149,6 +152,8 @@ internal sealed partial class PhysicsWorld
             }
             PlaceStatic(c, pose);
         }
+        syncedMoves = engine.TransformMoves;
+        syncedShapes = ShapeChanges;
     }
 
     private void SyncAttached(Rigidbody rb)

@@ -6,7 +6,17 @@ namespace Quickchange.Engine;
 /// <summary>A sphere around <see cref="Collider.center"/>; its radius follows the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [Authored] private float sphereRadius = 0.5f;
+
+    public float radius
+    {
+        get => sphereRadius;
+        set
+        {
+            sphereRadius = value;
+            NoteShapeChange();
+        }
+    }
 
     public override Bounds bounds
     {
