@@ -63,9 +63,11 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private bool NeedsStep(float dt)
     {
-        foreach (var island in world.Islands.Active)
-            foreach (var body in island.Bodies)
-                if (body.MotionType == MotionType.Dynamic) return true;
+        // Our own dynamic bodies, not the world's islands: static bodies moved by code stay in the active set
+        // while no step runs to put them to sleep, and walking them would cost what a step saves.
+        var islands = world.Islands;
+        for (var i = 0; i < bodies.Count; i++)
+            if (!bodies[i].isKinematic && bodies[i].Body is { } dynamic && islands.IsActive(dynamic.Island)) return true;
         for (var i = 0; i < bodies.Count; i++)
         {
             var mover = bodies[i];
