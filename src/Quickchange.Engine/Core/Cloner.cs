@@ -28,10 +28,12 @@ internal static class Cloner
         };
         if (rootGo.IsDestroyed) throw new ArgumentException($"Cannot clone the destroyed object {rootGo.name}.");
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // The maps are rented: a course lays dozens of clones a race. A clone's Awake may clone again, hence a pool.
+        var (map, pairs) = Rent();
         var cloneRoot = Build(rootGo, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        var result = original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
+        Return(map, pairs);
 
         var runtime = engine.Runtime;
         var scene = parent?.gameObject.Scene ?? runtime.ActiveScene ?? throw new InvalidOperationException("No scene to clone into.");
@@ -57,7 +59,22 @@ internal static class Cloner
             runtime.EndBuild();
         }
 
-        return original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
+        return result;
+    }
+
+    [ThreadStatic] private static Stack<(Dictionary<EngineObject, EngineObject>, List<(Component, Component)>)>? pool;
+
+    private static (Dictionary<EngineObject, EngineObject> Map, List<(Component From, Component To)> Pairs) Rent()
+    {
+        pool ??= new();
+        return pool.Count > 0 ? pool.Pop() : (new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>());
+    }
+
+    private static void Return(Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        pool!.Push((map, pairs));
     }
 
     private static GameObject Build(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)

@@ -107,6 +107,11 @@ public sealed class Roll : Behaviour
         vertices.Clear();
         uvs.Clear();
         triangles.Clear();
+        // Sized once for the rows to come, so a long carpet does not grow its lists step by step.
+        var rows = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
+        vertices.EnsureCapacity(rows * 2);
+        uvs.EnsureCapacity(rows * 2);
+        triangles.EnsureCapacity(Math.Max(0, rows * 2 - 2) * 3);
         var half = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {
