@@ -92,6 +92,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.Attach(go);
             go.components.Add(copy);
+            go.componentVersion++;
             map[c] = copy;
             pairs.Add((c, copy));
         }
