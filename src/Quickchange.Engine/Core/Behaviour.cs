@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         {
             if (isTicking == value) return;
             isTicking = value;
-            gameObject.engine?.Runtime.SetTicking(this, value);
+            OwnerEngine?.Runtime.SetTicking(this, value);
         }
     }
 

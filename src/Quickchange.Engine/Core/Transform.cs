@@ -35,7 +35,7 @@ public class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         worldVersion++;
-        if (gameObject.engine is { } engine) engine.TransformMoves++;
+        if (OwnerEngine is { } engine) engine.TransformMoves++;
         for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

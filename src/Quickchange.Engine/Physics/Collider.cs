@@ -27,7 +27,7 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre or axis changed: the world looks at static shapes again at its next step.</summary>
     private protected void NoteShapeChange()
     {
-        if (gameObject.engine is { } engine) engine.Physics.ShapeChanges++;
+        if (OwnerEngine is { } engine) engine.Physics.ShapeChanges++;
     }
 
     /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor.</summary>
