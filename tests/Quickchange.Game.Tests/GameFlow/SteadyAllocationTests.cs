@@ -8,6 +8,8 @@ public class SteadyAllocationTests
     [Fact]
     public void A_second_of_racing_between_two_booths_allocates_nothing()
     {
+        // Once through first: what the process sets up once (type lookups, caches of the engine) is not a frame's.
+        using (var first = new GameRig(o => o.Autoplay = AutoplayMode.Correct)) first.Host.Step(478);
         using var rig = new GameRig(o => o.Autoplay = AutoplayMode.Correct);
         // The first level's second section at 7 s: the bot has tapped, the tracks are laid, nothing is swapped.
         rig.Host.Step(418);
