@@ -132,9 +132,19 @@ public static class Program
 
     private static int RunHeadless(HeadlessHost host, LaunchOptions options)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!host.Engine.QuitRequested && !interrupted && (options.Frames is not { } n || host.Frames < n))
             host.Step();
+        host.Engine.Log.Info(HeadlessSummary(host.Frames, host.Engine.Time.unscaledTime, clock.Elapsed.TotalSeconds));
         return Ok;
+    }
+
+    /// <summary>The one line a headless run ends with: how much game time it played and how fast.</summary>
+    public static string HeadlessSummary(int frames, double gameSeconds, double wallSeconds)
+    {
+        var ratio = wallSeconds > 0 ? $"{gameSeconds / wallSeconds:F0}× real time" : "real time not measurable";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {frames} frames, {gameSeconds:F2} game seconds in {wallSeconds:F3} wall seconds ({ratio}).");
     }
 
     private static int RunWindow(Engine.Engine engine, LaunchOptions options)

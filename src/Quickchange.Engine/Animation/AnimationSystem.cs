@@ -4,7 +4,8 @@ namespace Quickchange.Engine;
 /// Advances every enabled animator once per frame, in creation order, and hands its root motion to the
 /// OnAnimatorMove of the behaviours on its object, or moves the object when none exists and
 /// <see cref="Animator.applyRootMotion"/> is set. Animators enabled or disabled by a root-motion handler
-/// join or leave from the next frame on.
+/// join or leave from the next frame on. An animator whose layers hold still rests off the list until a
+/// parameter, a state or its controller changes.
 /// </summary>
 internal sealed class AnimationSystem(Engine engine)
 {
@@ -15,7 +16,11 @@ internal sealed class AnimationSystem(Engine engine)
     private bool updating;
     private bool anyLeft;
 
+    /// <summary>How many animators are advanced each frame (resting ones are not).</summary>
     public int Count => animators.Count;
+
+    /// <summary>Seconds of animation time advanced so far: a resting animator catches up from it when it wakes.</summary>
+    public double Clock { get; private set; }
 
     public void Register(Animator a)
     {
@@ -53,6 +58,13 @@ internal sealed class AnimationSystem(Engine engine)
                 {
                     a.Advance(dt * a.speed);
                     DeliverRootMotion(a);
+                    if (a.CanRest())
+                    {
+                        // Its clip has ended or holds still: advancing it changes nothing until it is told something.
+                        a.Rest(Clock + dt);
+                        animators[i] = null!;
+                        anyLeft = true;
+                    }
                 }
                 catch (Exception e)
                 {
@@ -63,6 +75,7 @@ internal sealed class AnimationSystem(Engine engine)
         finally
         {
             updating = false;
+            Clock += dt;
         }
         if (anyLeft)
         {

@@ -17,9 +17,20 @@ public class Animator : Behaviour
     private AnimatorLayerPlayer[] layers = [];
     private PoseBuffer? final;
     private int markCounter;
+    [Authored] private AnimatorController? controller;
+    private bool resting;
+    private double restClock;
 
     /// <summary>The state graph (content); without one the animator holds parameters only.</summary>
-    public AnimatorController? runtimeAnimatorController;
+    public AnimatorController? runtimeAnimatorController
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            Wake();
+        }
+    }
     public bool applyRootMotion;
     public float speed = 1f;
 
@@ -46,7 +57,11 @@ public class Animator : Behaviour
     public bool IsInTransition(int layer = 0) => Layer(layer)?.inTransition ?? false;
 
     /// <summary>Seconds the current state of a layer has played.</summary>
-    public float GetCurrentStateTime(int layer = 0) => Layer(layer)?.time ?? 0f;
+    public float GetCurrentStateTime(int layer = 0)
+    {
+        SettleRestTime();
+        return Layer(layer)?.time ?? 0f;
+    }
 
     /// <summary>Jumps a layer to a state at once, without a blend; false when the layer has no such state.</summary>
     public bool Play(string stateName, int layer = 0)
@@ -54,6 +69,7 @@ public class Animator : Behaviour
         EnsureBound();
         var state = binding?.FindState(layer, stateName);
         if (state is null || layer >= layers.Length) return false;
+        Wake();
         layers[layer].Play(state);
         return true;
     }
@@ -61,13 +77,58 @@ public class Animator : Behaviour
     /// <summary>Looks the skeleton up again (after joints were added or renamed) and restarts the default states.</summary>
     public void Rebind()
     {
+        Wake();
         binding = null;
         EnsureBound();
     }
 
     protected override void OnEnable() => gameObject.engine?.Animation.Register(this);
 
-    protected override void OnDisable() => gameObject.engine?.Animation.Unregister(this);
+    protected override void OnDisable()
+    {
+        SettleRestTime();
+        resting = false;
+        gameObject.engine?.Animation.Unregister(this);
+    }
+
+    /// <summary>
+    /// Whether advancing this animator would change nothing until a parameter, a state or the controller
+    /// changes: every layer holds still and no root motion goes anywhere. The animation system then stops
+    /// advancing it until one of those changes.
+    /// </summary>
+    internal bool CanRest()
+    {
+        if (applyRootMotion) return false;
+        for (var i = 0; i < layers.Length; i++)
+            if (!layers[i].Still) return false;
+        foreach (var c in gameObject.components)
+            if (c is Behaviour b && b != this && EngineRuntime.Overrides(b.GetType(), "OnAnimatorMove")) return false;
+        return true;
+    }
+
+    internal void Rest(double clock)
+    {
+        resting = true;
+        restClock = clock;
+    }
+
+    /// <summary>A resting animator plays on: its states take the time that passed while it rested.</summary>
+    private void Wake()
+    {
+        if (!resting) return;
+        SettleRestTime();
+        resting = false;
+        if (isActiveAndEnabled) gameObject.engine?.Animation.Register(this);
+    }
+
+    private void SettleRestTime()
+    {
+        if (!resting || gameObject.engine is not { } engine) return;
+        var clock = engine.Animation.Clock;
+        var slept = (float)(clock - restClock) * speed;
+        restClock = clock;
+        for (var i = 0; i < layers.Length; i++) layers[i].CatchUp(slept);
+    }
 
     /// <summary>Advances the graph by <paramref name="dt"/> seconds and poses the skeleton.</summary>
     internal virtual void Advance(float dt)
@@ -152,6 +213,7 @@ public class Animator : Behaviour
 
     private void Write(string name, AnimatorParameterType type, float value)
     {
+        Wake();
         parameters.Seed(runtimeAnimatorController);
         var s = parameters.Find(name);
         if (s < 0)

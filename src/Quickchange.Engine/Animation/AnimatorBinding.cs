@@ -25,6 +25,36 @@ internal sealed class BoundState(AnimatorState state)
 
     /// <summary>Seconds of one pass: the clip's length, or one second for a state without a clip.</summary>
     public float length => state.clip is { length: > 0f } c ? c.length : 1f;
+
+    /// <summary>The play time from which the state's pose no longer changes and it moves nothing; infinite if never.</summary>
+    public float stillFrom = float.PositiveInfinity;
+
+    public void FindStillTime()
+    {
+        var clip = state.clip;
+        if (clip is null) stillFrom = 0f;
+        else if (clip.rootVelocity != Vector3.Zero || clip.rootTurnDegreesPerSecond != 0f) stillFrom = float.PositiveInfinity;
+        else if (!clip.loop) stillFrom = Math.Max(clip.length, 0f);
+        else stillFrom = Constant() ? 0f : float.PositiveInfinity;
+    }
+
+    private bool Constant()
+    {
+        foreach (var (_, track) in joints)
+        {
+            for (var i = 1; i < track.rotations.Count; i++)
+                if (track.rotations[i].value != track.rotations[0].value) return false;
+            for (var i = 1; i < track.positions.Count; i++)
+                if (track.positions[i].value != track.positions[0].value) return false;
+        }
+        foreach (var (_, curve) in fields)
+        {
+            var keys = curve.Keys;
+            for (var i = 0; i < keys.Count; i++)
+                if (keys[i].value != keys[0].value || keys[i].inTangent != 0f || keys[i].outTangent != 0f) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>
@@ -102,7 +132,11 @@ internal sealed class AnimatorBinding
         if (states.TryGetValue(s, out var existing)) return existing;
         var bound = new BoundState(s);
         states.Add(s, bound);
-        if (s.clip is not { } clip) return bound;
+        if (s.clip is not { } clip)
+        {
+            bound.FindStillTime();
+            return bound;
+        }
 
         var js = new List<(int, JointTrack)>();
         foreach (var track in clip.joints)
@@ -121,6 +155,7 @@ internal sealed class AnimatorBinding
             if (f >= 0) fs.Add((f, track.curve));
         }
         bound.fields = [.. fs];
+        bound.FindStillTime();
         return bound;
     }
 

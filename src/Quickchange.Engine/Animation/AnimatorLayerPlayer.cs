@@ -47,6 +47,44 @@ internal sealed class AnimatorLayerPlayer
 
     public bool inTransition => next is not null;
 
+    /// <summary>Whether the last advance fired a transition.</summary>
+    private bool fired;
+
+    /// <summary>
+    /// True when playing on would change nothing until a parameter changes: no transition runs or fired,
+    /// the state's pose and root motion hold still, and every exit time its transitions wait for has passed
+    /// for good, so only parameters can make one fire.
+    /// </summary>
+    public bool Still
+    {
+        get
+        {
+            if (current is not { } state) return true;
+            if (fired || next is not null || !(state.state.speed > 0f) || !(time >= state.stillFrom)) return false;
+            foreach (var t in anyState)
+                if (!ExitPassed(t, state)) return false;
+            foreach (var t in state.transitions)
+                if (!ExitPassed(t, state)) return false;
+            return true;
+        }
+    }
+
+    private bool ExitPassed(BoundTransition t, BoundState state)
+    {
+        if (t.source.exitTime is not { } exit) return true;
+        // A looping clip's exit below one pass recurs every pass: time keeps mattering.
+        if (exit < 1f && state.clip is { loop: true }) return false;
+        return time / state.length >= exit;
+    }
+
+    /// <summary>The time a still layer would have played meanwhile (it was not advanced).</summary>
+    public void CatchUp(float seconds)
+    {
+        if (current is null || seconds <= 0f) return;
+        time += seconds * current.state.speed;
+        previousTime = time;
+    }
+
     public void Play(BoundState state)
     {
         current = state;
@@ -69,8 +107,9 @@ internal sealed class AnimatorLayerPlayer
             if (elapsed >= duration) Finish();
         }
 
-        var fired = Choose(parameters);
-        if (fired is not null) Begin(fired, parameters, ref markCounter);
+        var transition = Choose(parameters);
+        fired = transition is not null;
+        if (transition is not null) Begin(transition, parameters, ref markCounter);
 
         Sample(below, ref markCounter);
     }

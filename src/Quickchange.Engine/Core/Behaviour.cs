@@ -12,9 +12,31 @@ public abstract class Behaviour : Component
 {
     [Authored] private bool isEnabled = true;
 
+    private bool isTicking = true;
+
     internal bool Started { get; set; }
 
+    /// <summary>
+    /// Whether the engine calls this behaviour's FixedUpdate, Update and LateUpdate. A behaviour with nothing
+    /// to do for a while switches it off and then costs nothing a frame; whatever gives it work again switches
+    /// it back on. Switched on during a phase, it is called in that phase if its turn (creation order) is
+    /// still ahead. Enabling, activation and the other calls are not affected; a clone starts ticking.
+    /// </summary>
+    public bool ticking
+    {
+        get => isTicking;
+        set
+        {
+            if (isTicking == value) return;
+            isTicking = value;
+            OwnerEngine?.Runtime.SetTicking(this, value);
+        }
+    }
+
     internal bool QueuedForStart { get; set; }
+
+    /// <summary>OnEnable was called and OnDisable not since: the two always come in pairs.</summary>
+    internal bool EnableDelivered { get; set; }
 
     public bool enabled
     {
@@ -68,8 +90,14 @@ public abstract class Behaviour : Component
     internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
     internal void CallOnAnimatorMove() => OnAnimatorMove();
 
-    /// <summary>Starts a staged routine; its first step runs at once.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => gameObject.engine!.Runtime.Routines.Start(this, routine);
+    /// <summary>Starts a staged routine; its first step runs at once. On an inactive object nothing starts (one log line).</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var go = gameObject;
+        if (go.engine is { } engine && go.activeInHierarchy && !DestroyPending) return engine.Runtime.Routines.Start(this, routine);
+        (go.engine ?? Engine.CurrentOrNull)?.Log.Warning($"{GetType().Name} on {go.name}: StartCoroutine ignored, the object is inactive.");
+        return Routine.NotStarted(this, routine);
+    }
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

@@ -2,14 +2,16 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Quickchange.Engine;
 
 /// <summary>
 /// Cloning of templates and scene objects: every component is constructed fresh and then receives
 /// the original's authored state (public fields and [Authored] fields). References into the cloned
-/// hierarchy are remapped, others kept; lists and arrays are copied element by element; events and
-/// private run-time state are never copied.
+/// hierarchy are remapped, others kept; lists, arrays and dictionaries are copied element by element, and
+/// value tuples field by field, so no clone shares a collection with its original; events and private
+/// run-time state are never copied.
 /// </summary>
 internal static class Cloner
 {
@@ -26,10 +28,12 @@ internal static class Cloner
         };
         if (rootGo.IsDestroyed) throw new ArgumentException($"Cannot clone the destroyed object {rootGo.name}.");
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // The maps are rented: a course lays dozens of clones a race. A clone's Awake may clone again, hence a pool.
+        var (map, pairs) = Rent();
         var cloneRoot = Build(rootGo, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        var result = original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
+        Return(map, pairs);
 
         var runtime = engine.Runtime;
         var scene = parent?.gameObject.Scene ?? runtime.ActiveScene ?? throw new InvalidOperationException("No scene to clone into.");
@@ -40,7 +44,7 @@ internal static class Cloner
             var t = cloneRoot.transform;
             if (parent is not null)
             {
-                t.parentTransform = parent;
+                t.SetParentRaw(parent);
                 parent.children.Add(t);
             }
             if (worldPlacement)
@@ -55,7 +59,22 @@ internal static class Cloner
             runtime.EndBuild();
         }
 
-        return original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
+        return result;
+    }
+
+    [ThreadStatic] private static Stack<(Dictionary<EngineObject, EngineObject>, List<(Component, Component)>)>? pool;
+
+    private static (Dictionary<EngineObject, EngineObject> Map, List<(Component From, Component To)> Pairs) Rent()
+    {
+        pool ??= new();
+        return pool.Count > 0 ? pool.Pop() : (new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>());
+    }
+
+    private static void Return(Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        pool!.Push((map, pairs));
     }
 
     private static GameObject Build(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
@@ -73,6 +92,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.Attach(go);
             go.components.Add(copy);
+            go.componentVersion++;
             map[c] = copy;
             pairs.Add((c, copy));
         }
@@ -80,7 +100,7 @@ internal static class Cloner
         {
             if (child.gameObject.DestroyPending) continue;
             var childCopy = Build(child.gameObject, map, pairs);
-            childCopy.transform.parentTransform = go.transform;
+            childCopy.transform.SetParentRaw(go.transform);
             go.transform.children.Add(childCopy.transform);
         }
         return go;
@@ -97,6 +117,8 @@ internal static class Cloner
         foreach (var field in Plans.GetOrAdd(from.GetType(), BuildPlan))
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
+
+    private static bool IsGeneric(object value, Type definition) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
 
     private static FieldInfo[] BuildPlan(Type type)
     {
@@ -128,11 +150,28 @@ internal static class Cloner
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
+            }
+            case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                // Same key comparer, each key and value remapped.
+                var type = value.GetType();
+                var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+                foreach (DictionaryEntry e in dictionary) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
+                return copy;
+            }
+            case ITuple when value.GetType().IsValueType:
+            {
+                // A value tuple (Item1…Item7, Rest for longer ones): each element as a field of its own.
+                var boxed = RuntimeHelpers.GetUninitializedObject(value.GetType());
+                foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    f.SetValue(boxed, CopyValue(f.GetValue(value), map));
+                return boxed;
             }
             default:
                 return value;

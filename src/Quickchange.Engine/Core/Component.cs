@@ -17,6 +17,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>The engine of the object this component is on, or null (not attached yet, or a template).</summary>
+    internal Engine? OwnerEngine => owner?.engine;
+
     /// <summary>Set once Awake has run (or, for plain components, once registered in a scene).</summary>
     internal bool Awoken { get; set; }
 

@@ -7,7 +7,9 @@ namespace Quickchange.Engine;
 internal sealed class DelayedCalls(Engine engine)
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-    private readonly List<(Behaviour Target, string Name, MethodInfo Method, double Due)> calls = new();
+    // In the order scheduled: Seq only grows, and removal keeps the order.
+    private readonly List<(Behaviour Target, string Name, MethodInfo Method, double Due, long Seq)> calls = new();
+    private long nextSeq;
 
     public void Schedule(Behaviour target, string name, float delay)
     {
@@ -17,7 +19,7 @@ internal sealed class DelayedCalls(Engine engine)
             engine.Log.Warning($"Invoke: {target.GetType().Name} has no method \"{name}\" without arguments.");
             return;
         }
-        calls.Add((target, name, method, engine.Time.gameTime + delay));
+        calls.Add((target, name, method, engine.Time.gameTime + delay, nextSeq++));
     }
 
     public void Cancel(Behaviour target, string? name)
@@ -34,19 +36,23 @@ internal sealed class DelayedCalls(Engine engine)
         return false;
     }
 
-    /// <summary>Runs the calls that were due when the phase began, in the order they were scheduled.</summary>
+    /// <summary>
+    /// Runs the calls that were due when the phase began, in the order they were scheduled. A call may cancel
+    /// or schedule others meanwhile: a cancelled one does not run, and one scheduled now waits for the next
+    /// frame's phase even with no delay.
+    /// </summary>
     public void RunDue()
     {
         if (calls.Count == 0) return;
-        var count = calls.Count;
+        var limit = nextSeq;
         var now = engine.Time.gameTime;
         var i = 0;
-        while (i < count)
+        while (i < calls.Count)
         {
             var c = calls[i];
+            if (c.Seq >= limit) break;
             if (c.Due > now) { i++; continue; }
             calls.RemoveAt(i);
-            count--;
             if (c.Target.IsDestroyed) continue;
             try
             {
@@ -56,7 +62,21 @@ internal sealed class DelayedCalls(Engine engine)
             {
                 engine.Log.Exception(e.InnerException ?? e, $"{c.Target}.{c.Name}");
             }
+            // The call may have cancelled calls before or after it: go on after it in scheduling order.
+            i = IndexAfter(c.Seq);
         }
+    }
+
+    private int IndexAfter(long seq)
+    {
+        var lo = 0;
+        var hi = calls.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (calls[mid].Seq <= seq) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     private static MethodInfo? Find(Type type, string name)

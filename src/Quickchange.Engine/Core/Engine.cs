@@ -110,6 +110,10 @@ public sealed class Engine : IDisposable
     internal EngineRuntime Runtime { get; }
     internal PhysicsWorld Physics { get; }
     internal AnimationSystem Animation { get; }
+    internal FramePhases Phases { get; } = new();
+
+    /// <summary>Grows whenever a scene transform's world placement may have changed: unchanged, nothing moved.</summary>
+    internal int TransformMoves;
 
     /// <summary>Widget dispatchers that receive the frame's pointer events (only one may be live).</summary>
     internal List<IPointerDispatcher> PointerDispatchers { get; } = new();

@@ -8,6 +8,8 @@ internal sealed partial class EngineRuntime
     public void Frame(float realSeconds, Action? draw)
     {
         var time = engine.Time;
+        var phases = engine.Phases;
+        phases.BeginFrame();
         engine.DebugDraw.Clear();
 
         // 1. time (none passes while paused)
@@ -18,9 +20,11 @@ internal sealed partial class EngineRuntime
         engine.Keyboard.BeginFrame();
         engine.Gamepad.BeginFrame();
         for (var i = 0; i < engine.PointerDispatchers.Count; i++) engine.PointerDispatchers[i].Dispatch(engine.Pointer);
+        phases.End(FramePhases.Phase.Input);
 
         // 3. start
         RunStarts();
+        phases.End(FramePhases.Phase.Start);
 
         // 4. fixed steps
         var steps = (int)Math.Floor((time.fixedAccumulator + 1e-9) / time.fixedDeltaTime);
@@ -36,7 +40,9 @@ internal sealed partial class EngineRuntime
             try
             {
                 Tick(fixedTicks, 0);
+                phases.End(FramePhases.Phase.FixedUpdate);
                 engine.Physics.Step(time.fixedDeltaTime, s, steps);
+                phases.End(FramePhases.Phase.Physics);
             }
             finally
             {
@@ -44,22 +50,28 @@ internal sealed partial class EngineRuntime
             }
         }
         if (steps == 0) engine.Physics.SyncWithoutStep();
+        phases.End(FramePhases.Phase.Physics);
 
         // 5. update
         Tick(updateTicks, 1);
+        phases.End(FramePhases.Phase.Update);
 
         // 6. routines, then delayed calls
         Routines.Resume();
         DelayedCalls.RunDue();
+        phases.End(FramePhases.Phase.Routines);
 
         // 7. animation
         engine.Animation.Update(time.deltaTime);
+        phases.End(FramePhases.Phase.Animation);
 
         // 8. late update
         Tick(lateTicks, 2);
+        phases.End(FramePhases.Phase.LateUpdate);
 
         // 9. drawing
         draw?.Invoke();
+        phases.End(FramePhases.Phase.Draw);
 
         // 10. end of frame
         engine.Audio.EndFrame();
@@ -72,6 +84,7 @@ internal sealed partial class EngineRuntime
         }
         engine.Store.FlushIfDirty();
         engine.Pointer.EndFrame();
+        phases.End(FramePhases.Phase.EndOfFrame);
     }
 
     public void RunStarts()
@@ -92,12 +105,13 @@ internal sealed partial class EngineRuntime
         }
     }
 
-    private void Tick(List<Behaviour> list, int phase)
+    private void Tick(TickList list, int phase)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!b.Started || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy) continue;
+            var version = list.Version;
             try
             {
                 switch (phase)
@@ -111,6 +125,8 @@ internal sealed partial class EngineRuntime
             {
                 engine.Log.Exception(e, $"{b}.{(phase == 0 ? "FixedUpdate" : phase == 1 ? "Update" : "LateUpdate")}");
             }
+            // The call changed the list: go on after this behaviour, wherever it now stands.
+            if (list.Version != version) i = list.IndexAfter(b.Id) - 1;
         }
     }
 }

@@ -11,9 +11,9 @@ internal sealed partial class EngineRuntime
 
     private readonly Engine engine;
     private readonly List<GameObject> objects = new(256);
-    private readonly List<Behaviour> fixedTicks = new();
-    private readonly List<Behaviour> updateTicks = new();
-    private readonly List<Behaviour> lateTicks = new();
+    private readonly TickList fixedTicks = new();
+    private readonly TickList updateTicks = new();
+    private readonly TickList lateTicks = new();
     private List<Behaviour> pendingStart = new();
     private List<Behaviour> startBatch = new();
     private readonly List<EngineObject> pendingDestroy = new();
@@ -83,25 +83,27 @@ internal sealed partial class EngineRuntime
 
     private void RegisterTicks(Component c)
     {
-        if (c is not Behaviour b) return;
-        var type = b.GetType();
-        if (Overrides(type, "FixedUpdate")) InsertById(fixedTicks, b);
-        if (Overrides(type, "Update")) InsertById(updateTicks, b);
-        if (Overrides(type, "LateUpdate")) InsertById(lateTicks, b);
+        if (c is Behaviour { ticking: true } b) SetTicking(b, true);
     }
 
-    private static void InsertById(List<Behaviour> list, Behaviour b)
+    /// <summary>Puts a scene behaviour on the lists of the ticks its class overrides, or takes it off them.</summary>
+    public void SetTicking(Behaviour b, bool on)
     {
-        if (list.Count == 0 || list[^1].Id < b.Id) { list.Add(b); return; }
-        var lo = 0;
-        var hi = list.Count;
-        while (lo < hi)
+        if (b.gameObject.Scene is null || b.IsDestroyed) return;
+        var type = b.GetType();
+        if (Overrides(type, "FixedUpdate")) Set(fixedTicks, b, on);
+        if (Overrides(type, "Update")) Set(updateTicks, b, on);
+        if (Overrides(type, "LateUpdate")) Set(lateTicks, b, on);
+
+        static void Set(TickList list, Behaviour b, bool on)
         {
-            var mid = (lo + hi) / 2;
-            if (list[mid].Id < b.Id) lo = mid + 1; else hi = mid;
+            if (on) list.Add(b);
+            else list.Remove(b);
         }
-        list.Insert(lo, b);
     }
+
+    /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
+    public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
 
     internal static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), static k =>
     {
@@ -123,6 +125,8 @@ internal sealed partial class EngineRuntime
 
     private void EnableNow(Behaviour b)
     {
+        if (b.EnableDelivered) return;
+        b.EnableDelivered = true;
         Call(b, static x => x.CallOnEnable(), "OnEnable");
         if (!b.Started && !b.QueuedForStart)
         {
@@ -134,7 +138,15 @@ internal sealed partial class EngineRuntime
     public void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (b.enabled) EnableNow(b);
-        else Call(b, static x => x.CallOnDisable(), "OnDisable");
+        else DisableNow(b);
+    }
+
+    /// <summary>OnDisable, only for a behaviour that got OnEnable (one that turned itself off in Awake never did).</summary>
+    private void DisableNow(Behaviour b)
+    {
+        if (!b.EnableDelivered) return;
+        b.EnableDelivered = false;
+        Call(b, static x => x.CallOnDisable(), "OnDisable");
     }
 
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
@@ -187,6 +199,9 @@ internal sealed partial class EngineRuntime
         var components = RentComponents(go);
         foreach (var c in components)
         {
+            // A component that switched its object off (in Awake, say) leaves the later ones asleep until it is on again.
+            if (!go.activeInHierarchy) break;
+            if (c.DestroyPending) continue;
             if (!c.Awoken) { Wake(c); continue; }
             if (c is Behaviour b) { if (b.enabled) EnableNow(b); }
             else c.OnActivationChanged(true);
@@ -200,7 +215,7 @@ internal sealed partial class EngineRuntime
         foreach (var c in components)
         {
             if (!c.Awoken) continue;
-            if (c is Behaviour b) { if (b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable"); }
+            if (c is Behaviour b) DisableNow(b);
             else c.OnActivationChanged(false);
         }
         ReturnComponents(components);
@@ -283,6 +298,9 @@ internal sealed partial class EngineRuntime
 
     public void QueueDestroy(EngineObject obj) => pendingDestroy.Add(obj);
 
+    /// <summary>Something waits to be destroyed at the end of this frame.</summary>
+    public bool AnyDestroyPending => pendingDestroy.Count > 0;
+
     /// <summary>For objects that no engine owns (templates): mark them destroyed at once.</summary>
     public static void DestroyNow(EngineObject obj)
     {
@@ -302,7 +320,7 @@ internal sealed partial class EngineRuntime
             {
                 case GameObject go:
                     go.transform.parentTransform?.children.Remove(go.transform);
-                    go.transform.parentTransform = null;
+                    go.transform.SetParentRaw(null);
                     RemoveSubtree(go);
                     break;
                 case Transform t:
@@ -322,7 +340,8 @@ internal sealed partial class EngineRuntime
     {
         if (go.IsDestroyed) return;
         var wasActive = go.activeInHierarchy;
-        foreach (var c in go.components) RemoveComponent(c, wasActive);
+        // By index: an OnDestroy may add a component, which is then taken down too.
+        for (var i = 0; i < go.components.Count; i++) RemoveComponent(go.components[i], wasActive);
         Routines.StopAllOn(go);
         go.IsDestroyed = true;
         go.DestroyPending = true;
@@ -337,7 +356,7 @@ internal sealed partial class EngineRuntime
         {
             if (c is Behaviour b)
             {
-                if (wasActive && b.enabled) Call(b, static x => x.CallOnDisable(), "OnDisable");
+                if (wasActive) DisableNow(b);
                 Call(b, static x => x.CallOnDestroy(), "OnDestroy");
                 Routines.StopAll(b);
                 DelayedCalls.Cancel(b, null);
@@ -355,9 +374,9 @@ internal sealed partial class EngineRuntime
         if (!anyRemoved) return;
         anyRemoved = false;
         objects.RemoveAll(static g => g.IsDestroyed);
-        fixedTicks.RemoveAll(static b => b.IsDestroyed);
-        updateTicks.RemoveAll(static b => b.IsDestroyed);
-        lateTicks.RemoveAll(static b => b.IsDestroyed);
+        fixedTicks.RemoveDestroyed();
+        updateTicks.RemoveDestroyed();
+        lateTicks.RemoveDestroyed();
     }
 
     // ---- scenes ----
@@ -372,19 +391,25 @@ internal sealed partial class EngineRuntime
             engine.Log.Error(name is null ? $"There is no scene with build index {index}." : $"There is no scene named \"{name}\".");
             return;
         }
-        if (ActiveScene is not null)
-        {
-            var old = ActiveScene;
-            foreach (var go in objects)
-                if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
-            old.isLoaded = false;
-            Compact();
-        }
         var scene = new Scene(engine, entry.Index, entry.Name);
-        ActiveScene = scene;
         BeginBuild();
         try
         {
+            if (ActiveScene is { } old)
+            {
+                // The new scene is active first: an object made in an OnDisable or OnDestroy of the old one
+                // belongs to it (and wakes with it), and the walk below only meets the old scene's objects.
+                ActiveScene = scene;
+                var count = objects.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var go = objects[i];
+                    if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
+                }
+                old.isLoaded = false;
+                Compact();
+            }
+            ActiveScene = scene;
             entry.Build(scene);
         }
         finally

@@ -12,6 +12,20 @@ public sealed class GameObject : EngineObject
     internal Engine? engine;
     internal bool activeInHierarchyCache;
 
+    /// <summary>Grows whenever a component is added or removed.</summary>
+    internal int componentVersion;
+    private WidgetParts? widgetParts;
+
+    internal WidgetParts Widget
+    {
+        get
+        {
+            var parts = widgetParts ??= new WidgetParts();
+            if (!parts.Current(this)) parts.Fill(this);
+            return parts;
+        }
+    }
+
     public GameObject(string name = "GameObject") : this(name, Engine.CurrentOrNull?.Runtime.DefaultSceneForNewObjects)
     {
     }
@@ -83,6 +97,7 @@ public sealed class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
         engine?.Runtime.OnComponentAdded(component);
         return component;
     }
@@ -154,5 +169,9 @@ public sealed class GameObject : EngineObject
     // Templates have no activation state of their own beyond activeSelf.
     private static bool IsActiveForSearch(GameObject go) => go.Scene is null ? go.activeSelf : go.activeInHierarchy;
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        componentVersion++;
+    }
 }

@@ -39,6 +39,9 @@ public sealed class Routine
 
     public bool IsDone { get; private set; }
 
+    /// <summary>A routine that was refused: done before it ran a step.</summary>
+    internal static Routine NotStarted(Behaviour owner, IEnumerator body) => new(owner, body) { IsDone = true };
+
     public void Stop() => IsDone = true;
 
     internal bool Ready(EngineTime time)

@@ -19,6 +19,44 @@ public class Transform : Component
     /// <summary>Grows whenever code places this transform by its position; widget layout reads it to tell a move by code from its own.</summary>
     internal int placementVersion;
 
+    // The world placement is worked out on first read after a change here or above, then kept: most objects
+    // stand still, and the physics reads every collider's matrix on every step. A clean transform has clean
+    // ancestors, so marking stops at the first one already marked.
+    private bool worldDirty = true;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+
+    /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's).</summary>
+    internal int worldVersion;
+
+    internal void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        worldVersion++;
+        if (OwnerEngine is { } engine) engine.TransformMoves++;
+        for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        if (parentTransform is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRot;
+            worldScale = localScl;
+        }
+        else
+        {
+            worldMatrix = local * parentTransform.localToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parentTransform.rotation * localRot);
+            worldScale = parentTransform.lossyScale * localScl;
+        }
+        worldDirty = false;
+    }
+
     public Transform? parent => parentTransform;
 
     public Transform root
@@ -44,14 +82,39 @@ public class Transform : Component
         {
             localPos = value;
             placementVersion++;
+            MarkWorldDirty();
         }
     }
 
-    public Quaternion localRotation { get => localRot; set => localRot = Quaternion.Normalize(value); }
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set
+        {
+            localRot = Quaternion.Normalize(value);
+            MarkWorldDirty();
+        }
+    }
 
-    public Vector3 localScale { get => localScl; set => localScl = value; }
+    public Vector3 localScale
+    {
+        get => localScl;
+        set
+        {
+            localScl = value;
+            MarkWorldDirty();
+        }
+    }
 
-    public Vector3 localEulerAngles { get => Rotations.ToEuler(localRot); set => localRot = Rotations.Euler(value); }
+    public Vector3 localEulerAngles
+    {
+        get => Rotations.ToEuler(localRot);
+        set
+        {
+            localRot = Rotations.Euler(value);
+            MarkWorldDirty();
+        }
+    }
 
     public Vector3 position
     {
@@ -59,6 +122,7 @@ public class Transform : Component
         set
         {
             placementVersion++;
+            MarkWorldDirty();
             if (parentTransform is null) { localPos = value; return; }
             Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
             localPos = Vector3.Transform(value, inv);
@@ -67,17 +131,31 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        get
+        {
+            if (parentTransform is null) return localRot;
+            if (worldDirty) RefreshWorld();
+            return worldRotation;
+        }
         set
         {
             var v = Quaternion.Normalize(value);
             localRot = parentTransform is null ? v : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * v);
+            MarkWorldDirty();
         }
     }
 
     public Vector3 eulerAngles { get => Rotations.ToEuler(rotation); set => rotation = Rotations.Euler(value); }
 
-    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentTransform is null) return localScl;
+            if (worldDirty) RefreshWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
 
@@ -90,8 +168,8 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+            if (worldDirty) RefreshWorld();
+            return worldMatrix;
         }
     }
 
@@ -179,6 +257,7 @@ public class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        MarkWorldDirty();
         if (worldPositionStays)
         {
             position = pos;
@@ -189,6 +268,13 @@ public class Transform : Component
         // Keeping the world place while changing parent is not a placement by code.
         placementVersion = version;
         EngineRuntime.OnReparented(gameObject);
+    }
+
+    /// <summary>For the engine's own changes of parent (cloning, destruction).</summary>
+    internal void SetParentRaw(Transform? newParent)
+    {
+        parentTransform = newParent;
+        MarkWorldDirty();
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;

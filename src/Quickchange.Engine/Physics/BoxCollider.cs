@@ -6,7 +6,17 @@ namespace Quickchange.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, in the object's frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    [Authored] private Vector3 boxSize = Vector3.One;
+
+    public Vector3 size
+    {
+        get => boxSize;
+        set
+        {
+            boxSize = value;
+            NoteShapeChange();
+        }
+    }
 
     public override Bounds bounds => new Bounds(center, size).Transformed(transform.localToWorldMatrix);
 

@@ -9,9 +9,15 @@ namespace Quickchange.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [Authored] private float capsuleRadius = 0.5f;
+    [Authored] private float capsuleHeight = 2f;
+    [Authored] private int axis = 1;
+
+    public float radius { get => capsuleRadius; set { capsuleRadius = value; NoteShapeChange(); } }
+
+    public float height { get => capsuleHeight; set { capsuleHeight = value; NoteShapeChange(); } }
+
+    public int direction { get => axis; set { axis = value; NoteShapeChange(); } }
 
     public override Bounds bounds
     {

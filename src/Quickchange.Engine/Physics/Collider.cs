@@ -12,7 +12,23 @@ namespace Quickchange.Engine;
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
-    public Vector3 center;
+    [Authored] private Vector3 centre;
+
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            centre = value;
+            NoteShapeChange();
+        }
+    }
+
+    /// <summary>Size, centre or axis changed: the world looks at static shapes again at its next step.</summary>
+    private protected void NoteShapeChange()
+    {
+        if (OwnerEngine is { } engine) engine.Physics.ShapeChanges++;
+    }
 
     /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
@@ -35,9 +51,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Placement and size last written to the shape, to notice changes cheaply.</summary>
     internal Matrix4x4 CachedPose;
+    internal int CachedWorldVersion = -1;
     internal Vector4 CachedParams;
     internal Vector3 CachedOwnerScale;
     internal Vector3 CachedCenter;
+    internal Vector3 CachedWorldCentre;
+    internal Vector3 CachedLossyScale;
+
+    /// <summary>A shape that looks the same however it is turned about its centre (a sphere): turning it needs no new placement.</summary>
+    internal virtual bool TurnsFreely => false;
 
     /// <summary>The shape's own dimensions (for comparison): box size, sphere radius, capsule radius, height, axis.</summary>
     internal abstract Vector4 ShapeParams { get; }

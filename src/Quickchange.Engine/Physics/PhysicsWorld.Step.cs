@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Quickchange.Engine;
@@ -24,11 +26,20 @@ internal sealed partial class PhysicsWorld
         }
         for (var i = 0; i < joints.Count; i++) joints[i].Ensure(world);
 
-        world.Step(dt, false);
+        if (NeedsStep(dt))
+        {
+            world.Step(dt, false);
+            StepsTaken++;
+        }
+        else
+        {
+            MoveKinematicsWithoutStep(dt);
+            StepsSkipped++;
+        }
 
         for (var i = 0; i < bodies.Count; i++)
             if (!bodies[i].isKinematic) WriteBack(bodies[i]);
-        triggers.Update(colliders);
+        triggers.Update(attached);
         collisions.Update(bodies);
         // After the contacts are read: putting a body right discards its Jitter2 contacts until the next step.
         if (index == count - 1)
@@ -36,6 +47,69 @@ internal sealed partial class PhysicsWorld
                 if (bodies[i].isKinematic) SettleKinematic(bodies[i]);
         reporter.Dispatch();
         collisions.RecycleReleased();
+    }
+
+
+    /// <summary>Fixed steps that ran Jitter2's step, and those that only moved the kinematic bodies.</summary>
+    internal int StepsTaken { get; private set; }
+
+    internal int StepsSkipped { get; private set; }
+
+    /// <summary>
+    /// Jitter2's step costs about 20 µs even with nothing awake (its broad phase walks a large pair table).
+    /// It only matters while a dynamic body is awake, or when a moving kinematic body is about to reach a
+    /// sleeping one (only a step's collision detection wakes it); the answer depends on the world's state
+    /// alone, so a run repeats exactly.
+    /// </summary>
+    private bool NeedsStep(float dt)
+    {
+        // Our own dynamic bodies, not the world's islands: static bodies moved by code stay in the active set
+        // while no step runs to put them to sleep, and walking them would cost what a step saves.
+        var islands = world.Islands;
+        for (var i = 0; i < bodies.Count; i++)
+            if (!bodies[i].isKinematic && bodies[i].Body is { } dynamic && islands.IsActive(dynamic.Island)) return true;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var mover = bodies[i];
+            if (!mover.isKinematic || mover.Body is not { } kinematic) continue;
+            var sweep = kinematic.Velocity * dt;
+            // Asleep and just set moving: the step's own wake-up is the exact way to start it.
+            if (!kinematic.IsActive && (sweep != JVector.Zero || kinematic.AngularVelocity != JVector.Zero)) return true;
+            for (var k = 0; k < mover.Colliders.Count; k++)
+            {
+                var box = Swept(mover.Colliders[k].Shape!.WorldBoundingBox, sweep);
+                for (var j = 0; j < bodies.Count; j++)
+                {
+                    var other = bodies[j];
+                    if (other.isKinematic || other.Body is null) continue;
+                    for (var n = 0; n < other.Colliders.Count; n++)
+                        if (!JBoundingBox.Disjoint(box, other.Colliders[n].Shape!.WorldBoundingBox)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static JBoundingBox Swept(JBoundingBox box, JVector by)
+    {
+        var moved = new JBoundingBox(box.Min + by, box.Max + by);
+        return new JBoundingBox(JVector.Min(box.Min, moved.Min), JVector.Max(box.Max, moved.Max));
+    }
+
+    /// <summary>What a step does when nothing dynamic is awake: kinematic bodies move by their velocities, and their tree boxes follow.</summary>
+    private void MoveKinematicsWithoutStep(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.isKinematic || rb.Body is not { } body) continue;
+            ref var data = ref body.Data;
+            if (!data.IsActive) continue;
+            if (data.Velocity == JVector.Zero && data.AngularVelocity == JVector.Zero) continue;
+            data.Position += data.Velocity * dt;
+            data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(data.AngularVelocity, dt) * data.Orientation);
+            for (var k = 0; k < rb.Colliders.Count; k++) world.DynamicTree.Update(rb.Colliders[k].Shape!);
+        }
     }
 
     /// <summary>A frame without a fixed step: static colliders moved by code take their new place for queries.</summary>
@@ -49,6 +123,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Colliders destroyed this frame leave the world now, not at the end of the frame.</summary>
     private void SweepDoomed()
     {
+        if (!engine.Runtime.AnyDestroyPending) return;
         for (var i = colliders.Count - 1; i >= 0; i--)
         {
             if (i >= colliders.Count) continue;
@@ -59,14 +134,28 @@ internal sealed partial class PhysicsWorld
 
     private void SyncStatics()
     {
+        // Nothing moved and no shape changed since the last look: every static is where it was.
+        if (engine.TransformMoves == syncedMoves && ShapeChanges == syncedShapes) return;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.Owner is not null) continue;
-            var pose = c.transform.localToWorldMatrix;
-            if (pose == c.CachedPose && c.ShapeParams == c.CachedParams && c.center == c.CachedCenter) continue;
+            var t = c.transform;
+            var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
+            if (sameShape && t.worldVersion == c.CachedWorldVersion) continue;
+            var pose = t.localToWorldMatrix;
+            c.CachedWorldVersion = t.worldVersion;
+            if (sameShape && pose == c.CachedPose) continue;
+            // A spinning coin: same centre, same size, nothing to tell the world.
+            if (sameShape && c.TurnsFreely && Vector3.Transform(c.center, pose) == c.CachedWorldCentre && t.lossyScale == c.CachedLossyScale)
+            {
+                c.CachedPose = pose;
+                continue;
+            }
             PlaceStatic(c, pose);
         }
+        syncedMoves = engine.TransformMoves;
+        syncedShapes = ShapeChanges;
     }
 
     private void SyncAttached(Rigidbody rb)
@@ -88,6 +177,9 @@ internal sealed partial class PhysicsWorld
     private void PlaceStatic(Collider c, Matrix4x4 pose)
     {
         c.CachedPose = pose;
+        c.CachedWorldVersion = c.transform.worldVersion;
+        c.CachedWorldCentre = Vector3.Transform(c.center, pose);
+        c.CachedLossyScale = c.transform.lossyScale;
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(pose, out var scale, out var rotation, out var position);

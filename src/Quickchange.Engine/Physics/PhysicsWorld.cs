@@ -16,6 +16,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly Engine engine;
     private readonly World world;
     private readonly List<Collider> colliders = new(128);
+    private readonly List<Collider> attached = new(16);
+    private int syncedMoves = -1;
+    private int syncedShapes = -1;
     private readonly List<Rigidbody> bodies = new(16);
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new(128);
@@ -53,6 +56,9 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public bool QueriesHitTriggers { get; set; }
 
+    /// <summary>Grows when a collider's size, centre or axis is set.</summary>
+    internal int ShapeChanges;
+
     // ---- colliders ----
 
     public void Register(Collider c)
@@ -69,11 +75,13 @@ internal sealed partial class PhysicsWorld : IDisposable
         var shape = new ColliderShape(c, inner);
         c.Shape = shape;
         c.CachedPose = default;
+        c.CachedWorldVersion = -1;
         c.CachedParams = new Vector4(float.NaN);
         if (owner?.Body is { } body)
         {
             c.Owner = owner;
             InsertById(owner.Colliders, c);
+            InsertById(attached, c);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceAttached(c, owner.transform.lossyScale, LocalChain(c.transform, owner.transform));
             RefreshMass(owner);
@@ -105,6 +113,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         shapesById.Remove(shape.ShapeId);
         if (c.Owner is { } owner)
         {
+            attached.Remove(c);
             owner.Colliders.Remove(c);
             if (owner.Body is { } body)
             {

@@ -6,7 +6,17 @@ namespace Quickchange.Engine;
 /// <summary>A sphere around <see cref="Collider.center"/>; its radius follows the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [Authored] private float sphereRadius = 0.5f;
+
+    public float radius
+    {
+        get => sphereRadius;
+        set
+        {
+            sphereRadius = value;
+            NoteShapeChange();
+        }
+    }
 
     public override Bounds bounds
     {
@@ -17,6 +27,8 @@ public sealed class SphereCollider : Collider
             return new Bounds(transform.TransformPoint(center), new Vector3(r * 2));
         }
     }
+
+    internal override bool TurnsFreely => true;
 
     internal override Vector4 ShapeParams => new(radius, 0, 0, 0);
 

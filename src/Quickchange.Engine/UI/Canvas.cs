@@ -40,7 +40,7 @@ public sealed class Canvas : Behaviour
         get
         {
             for (var t = transform.parent; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Canvas>() is not null) return false;
+                if (t.gameObject.Widget.Canvas is not null) return false;
             return true;
         }
     }

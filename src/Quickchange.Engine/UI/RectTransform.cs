@@ -64,15 +64,15 @@ public sealed class RectTransform : Component
     /// <summary>The parent's rectangle in the parent's own units; a screen-space root canvas covers the window.</summary>
     internal Rect ParentRect()
     {
-        var canvas = gameObject.GetComponent<Canvas>();
+        var canvas = gameObject.Widget.Canvas;
         if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return default;
-        var parentRt = transform.parent?.gameObject.GetComponent<RectTransform>();
+        var parentRt = transform.parent?.gameObject.Widget.Rect;
         return parentRt?.rect ?? default;
     }
 
     internal Vector2 SizeIn(Rect parent)
     {
-        var canvas = gameObject.GetComponent<Canvas>();
+        var canvas = gameObject.Widget.Canvas;
         if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return WidgetLayout.CanvasSize(canvas);
         return (anchorMax - anchorMin) * parent.size + sizeDelta;
     }

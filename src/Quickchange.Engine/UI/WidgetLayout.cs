@@ -30,7 +30,7 @@ internal static class WidgetLayout
     public static void LayoutCanvas(Canvas canvas)
     {
         var t = canvas.transform;
-        var rt = canvas.GetComponent<RectTransform>();
+        var rt = canvas.gameObject.Widget.Rect;
         Rect own;
         if (canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas)
         {
@@ -59,17 +59,17 @@ internal static class WidgetLayout
     /// <summary>Lays out a widget and what lies below it, from its parent's current rectangle.</summary>
     public static void LayoutSubtree(Transform widget)
     {
-        var canvas = widget.gameObject.GetComponent<Canvas>();
+        var canvas = widget.gameObject.Widget.Canvas;
         if (canvas is not null && canvas.isRootCanvas) { LayoutCanvas(canvas); return; }
         var parent = widget.parent;
         if (parent is null)
         {
-            var rt = widget.gameObject.GetComponent<RectTransform>();
+            var rt = widget.gameObject.Widget.Rect;
             LayoutChildren(widget, rt?.rect ?? default);
             return;
         }
-        var parentRt = parent.gameObject.GetComponent<RectTransform>();
-        var parentCanvas = parent.gameObject.GetComponent<Canvas>();
+        var parentRt = parent.gameObject.Widget.Rect;
+        var parentCanvas = parent.gameObject.Widget.Canvas;
         if (parentCanvas is not null && parentCanvas.isRootCanvas) { LayoutCanvas(parentCanvas); return; }
         LayoutChildren(parent, parentRt?.rect ?? default);
     }
@@ -77,15 +77,15 @@ internal static class WidgetLayout
     private static void LayoutChildren(Transform parent, Rect parentRect)
     {
         var go = parent.gameObject;
-        var slider = go.GetComponent<Slider>();
+        var slider = go.Widget.Slider;
         if (slider is not null) PlaceSliderParts(slider);
-        var row = go.GetComponent<HorizontalLayoutGroup>();
+        var row = go.Widget.Row;
         if (row is not null) ArrangeRow(row, parentRect);
         var children = parent.children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var rt = child.gameObject.GetComponent<RectTransform>();
+            var rt = child.gameObject.Widget.Rect;
             if (rt is null)
             {
                 LayoutChildren(child, default);
@@ -122,13 +122,13 @@ internal static class WidgetLayout
         var innerMinY = own.yMin + row.padding.W;
         var innerMaxY = own.yMax - row.padding.Z;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].gameObject.activeSelf && children[i].gameObject.GetComponent<RectTransform>() is not null) count++;
+            if (children[i].gameObject.activeSelf && children[i].gameObject.Widget.Rect is not null) count++;
         if (count == 0) return;
         var shared = (innerMaxX - innerMinX - row.spacing * (count - 1)) / count;
         var inner = Rect.MinMax(new Vector2(innerMinX, innerMinY), new Vector2(innerMaxX, innerMaxY));
         for (var i = 0; i < children.Count; i++)
         {
-            var rt = children[i].gameObject.GetComponent<RectTransform>();
+            var rt = children[i].gameObject.Widget.Rect;
             if (rt is null || !children[i].gameObject.activeSelf) continue;
             if (row.childControlWidth)
             {
@@ -142,7 +142,7 @@ internal static class WidgetLayout
         var cy = inner.center.Y;
         for (var i = 0; i < children.Count; i++)
         {
-            var rt = children[i].gameObject.GetComponent<RectTransform>();
+            var rt = children[i].gameObject.Widget.Rect;
             if (rt is null || !children[i].gameObject.activeSelf) continue;
             var size = rt.SizeIn(own);
             rt.PlaceDriven(own, new Vector2(x + rt.pivot.X * size.X, cy + (rt.pivot.Y - 0.5f) * size.Y));

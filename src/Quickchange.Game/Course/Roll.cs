@@ -6,8 +6,8 @@ namespace Quickchange.Game;
 /// <summary>
 /// The carpet of one track: a strip of quads along local +Z that lies flat up to <see cref="rollStart"/>
 /// (a fraction of the strip) and is wound into a spiral beyond it. The strip is rebuilt whenever
-/// <see cref="length"/> or a curl value changes, into the same mesh and the same buffers; a frame in which
-/// nothing changed costs a few comparisons and allocates nothing.
+/// <see cref="length"/> or a curl value changes, into the same mesh and the same buffers. A roll with
+/// nothing to rebuild stops ticking and costs nothing a frame; setting any of its values wakes it.
 /// </summary>
 /// <remarks>
 /// Scene start builds the flat strip; every frame tick after that shows the strip curled by the current
@@ -21,16 +21,26 @@ public sealed class Roll : Behaviour
     /// <summary>Most rows a strip gets: the host indexes vertices with 16 bits.</summary>
     public const int MaxRows = 32767;
 
-    public float step = 0.1f;
-    public float length;
-    public float width;
+    [Authored] private float stepValue = 0.1f;
+    [Authored] private float lengthValue;
+    [Authored] private float widthValue;
+    [Authored] private float angleValue;
+    [Authored] private float rollStartValue;
+    [Authored] private float sizeValue;
+
+    public float step { get => stepValue; set => Change(ref stepValue, value); }
+    public float length { get => lengthValue; set => Change(ref lengthValue, value); }
+    public float width { get => widthValue; set => Change(ref widthValue, value); }
     /// <summary>Kept for the templates; the strip is always built one-sided.</summary>
     public bool doubleSided;
     /// <summary>The flat strip's vertices as last built.</summary>
     [NotAuthored] public List<Vector3> vertices = new();
-    public float angleIncrease;
-    public float rollStart;
-    public float size;
+    public float angleIncrease { get => angleValue; set => Change(ref angleValue, value); }
+    public float rollStart { get => rollStartValue; set => Change(ref rollStartValue, value); }
+    public float size { get => sizeValue; set => Change(ref sizeValue, value); }
+
+    /// <summary>Raised after the strip was rebuilt in a frame tick: its box may have changed.</summary>
+    public event Action? Rebuilt;
 
     private readonly List<Vector2> uvs = new();
     private readonly List<int> triangles = new();
@@ -59,12 +69,26 @@ public sealed class Roll : Behaviour
         EnsureMesh();
         var now = new Built(length, width, step, angleIncrease, rollStart, size);
         var flatChanged = !flatValid || !now.SameStrip(built);
-        if (!flatChanged && curlValid && now.SameCurl(built)) return;
+        if (!flatChanged && curlValid && now.SameCurl(built))
+        {
+            // Nothing to do until a value changes (which wakes the roll).
+            ticking = false;
+            return;
+        }
         if (flatChanged) CreateRoll(length, width);
         built = now;
         Rolling(angleIncrease, flatChanged);
         Finish();
         curlValid = true;
+        Rebuilt?.Invoke();
+    }
+
+    /// <summary>Compared bit for bit, as the rebuild check does, so writing the same value leaves the roll asleep.</summary>
+    private void Change(ref float field, float value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        ticking = true;
     }
 
     private void EnsureMesh()
@@ -83,6 +107,11 @@ public sealed class Roll : Behaviour
         vertices.Clear();
         uvs.Clear();
         triangles.Clear();
+        // Sized once for the rows to come, so a long carpet does not grow its lists step by step.
+        var rows = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
+        vertices.EnsureCapacity(rows * 2);
+        uvs.EnsureCapacity(rows * 2);
+        triangles.EnsureCapacity(Math.Max(0, rows * 2 - 2) * 3);
         var half = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {

@@ -8,7 +8,8 @@ namespace Quickchange.Game;
 /// </summary>
 /// <remarks>
 /// Scene start collects the decorations that are active then; every frame tick in which the carpet's box
-/// changed size switches each of them on or off by where its far end lies.
+/// changed size switches each of them on or off by where its far end lies. Between rebuilds of the
+/// carpet the box cannot change, so the track stops ticking and the carpet wakes it.
 /// </remarks>
 public sealed class Track : Behaviour
 {
@@ -25,14 +26,21 @@ public sealed class Track : Behaviour
     {
         children.Clear();
         if (content.Exists()) content.GetComponentsInChildren(children);
+        if (roll is not null) roll.Rebuilt += WakeUp;
     }
+
+    private void WakeUp() => ticking = true;
 
     protected override void Update()
     {
         if (roll is null) return;
         var size = roll.Bounds.size;
         var s = size.X * size.X + size.Y * size.Y + size.Z * size.Z;
-        if (s == prevBoundsSize) return;
+        if (s == prevBoundsSize)
+        {
+            ticking = false;
+            return;
+        }
         prevBoundsSize = s;
         for (var i = 0; i < children.Count; i++)
         {

@@ -6,7 +6,7 @@ namespace Quickchange.Game;
 /// <summary>
 /// Keeps a trigger box over the laid carpet of a track, so that a runner on a water or ice carpet is in
 /// contact with its surface exactly where the carpet lies. The box follows the carpet's box along z and
-/// keeps its own authored width and height.
+/// keeps its own authored width and height. It follows on the carpet's rebuilds and rests in between.
 /// </summary>
 public sealed class TrackSurfaceVolume : Behaviour
 {
@@ -17,7 +17,13 @@ public sealed class TrackSurfaceVolume : Behaviour
     private float lastMin = float.NaN;
     private float lastMax = float.NaN;
 
-    protected override void Start() => Follow();
+    protected override void Start()
+    {
+        if (roll is not null) roll.Rebuilt += WakeUp;
+        Follow();
+    }
+
+    private void WakeUp() => ticking = true;
 
     protected override void Update() => Follow();
 
@@ -32,7 +38,11 @@ public sealed class TrackSurfaceVolume : Behaviour
             // Nothing laid yet: the volume shrinks away with the carpet.
             min = max = roll.transform.position.Z;
         }
-        if (min.Equals(lastMin) && max.Equals(lastMax)) return;
+        if (min.Equals(lastMin) && max.Equals(lastMax))
+        {
+            ticking = false;
+            return;
+        }
         lastMin = min;
         lastMax = max;
         var scale = transform.lossyScale.Z;

@@ -21,6 +21,42 @@ public class CloningTests
         public int Subscribers => Fired?.GetInvocationList().Length ?? 0;
     }
 
+    public sealed class Pairing : Behaviour
+    {
+        public (Transform? Target, float Weight) aim;
+        public (int A, int B, int C, int D, int E, int F, int G, Transform? Far) wide;
+        public Dictionary<string, Transform> byName = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Clone_remaps_references_inside_value_tuples_and_gives_each_clone_its_own_dictionary()
+    {
+        using var t = new TestEngine();
+        t.Run(() =>
+        {
+            var outside = new GameObject("Outside").transform;
+            var root = GameObject.CreateTemplate("Root");
+            var hand = GameObject.CreateTemplate("Hand", root.transform).transform;
+            var p = root.AddComponent<Pairing>();
+            p.aim = (hand, 0.5f);
+            p.wide = (1, 2, 3, 4, 5, 6, 7, hand);
+            p.byName["hand"] = hand;
+            p.byName["outside"] = outside;
+
+            var copy = EngineObject.Instantiate(root).GetComponent<Pairing>()!;
+            var copiedHand = copy.transform.Find("Hand");
+            Assert.Same(copiedHand, copy.aim.Target);
+            Assert.Equal(0.5f, copy.aim.Weight);
+            Assert.Same(copiedHand, copy.wide.Far);
+            Assert.Equal(7, copy.wide.G);
+            Assert.NotSame(p.byName, copy.byName);
+            Assert.Same(copiedHand, copy.byName["HAND"]); // same key comparer
+            Assert.Same(outside, copy.byName["outside"]);
+            copy.byName.Remove("outside");
+            Assert.Equal(2, p.byName.Count);
+        });
+    }
+
     [Fact]
     public void Clone_remaps_references_inside_keeps_outside_and_copies_only_authored_state()
     {

@@ -1,0 +1,50 @@
+using Quickchange.Content;
+using Quickchange.Engine;
+
+namespace Quickchange.Benchmarks;
+
+/// <summary>
+/// `--race-memory [races]`: what whole races allocate on the headless host (boot, menu, the race with the bot
+/// tapping right, the coin flight and the restart, in a new engine as in RaceBenchmark), and what many races
+/// played on in one engine, as the program plays them, allocate and collect after a warm-up of five.
+/// </summary>
+internal static class RaceMemory
+{
+    public static void Run(int races)
+    {
+        var options = new LaunchOptions { Headless = true, Autoplay = AutoplayMode.Correct, Races = 1 };
+        var error = GameSetup.LoadContent(options);
+        if (error is not null) throw new InvalidOperationException(error);
+        for (var i = 0; i < 5; i++) WholeRace(options);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = WholeRace(options);
+        var one = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"one whole race: {frames} frames, {one / 1024.0 / 1024.0:F2} MiB allocated");
+
+        // As the program plays on: one engine, race after race (each restart reloads the main scene).
+        var endless = new LaunchOptions { Headless = true, Autoplay = AutoplayMode.Correct, Races = races + 5 };
+        using var host = new HeadlessHost(new EngineOptions { Scenes = GameSetup.CreateScenes(endless), Seed = 1, ScreenWidth = 1080, ScreenHeight = 1920 }, 1f / 60f);
+        GameSetup.Install(host.Engine, endless);
+        var ended = 0;
+        host.Engine.Log.LineWritten += line => { if (line is "Victory" or "Defeat") ended++; };
+        host.Engine.LoadFirstScene("Boot");
+        while (ended < 5 && !host.Engine.QuitRequested) host.Step();
+        var (g0, g1, g2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var firstFrame = host.Frames;
+        while (!host.Engine.QuitRequested && host.Frames - firstFrame < races * 20_000) host.Step();
+        var all = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{ended - 5} races (won or lost) in one engine after 5 of warm-up, {host.Frames - firstFrame} frames: {all / (double)Math.Max(1, ended - 5) / 1024.0 / 1024.0:F2} MiB a race; collections gen 0: {GC.CollectionCount(0) - g0}, gen 1: {GC.CollectionCount(1) - g1}, gen 2: {GC.CollectionCount(2) - g2}; heap {GC.GetTotalMemory(false) / 1024.0 / 1024.0:F1} MiB");
+    }
+
+    private static int WholeRace(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Scenes = GameSetup.CreateScenes(options), Seed = 1, ScreenWidth = 1080, ScreenHeight = 1920 }, 1f / 60f);
+        GameSetup.Install(host.Engine, options);
+        host.Engine.LoadFirstScene("Boot");
+        while (!host.Engine.QuitRequested && host.Frames < 20_000) host.Step();
+        if (!host.Engine.QuitRequested) throw new InvalidOperationException("the race did not end");
+        return host.Frames;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Quickchange.Engine;
+
+/// <summary>
+/// The widget components of one object, looked up once and kept until its components change: the layout
+/// visits every widget twice a frame and asked for these four each time.
+/// </summary>
+internal sealed class WidgetParts
+{
+    public int Version = -1;
+    public RectTransform? Rect;
+    public Canvas? Canvas;
+    public Slider? Slider;
+    public HorizontalLayoutGroup? Row;
+
+    public bool Current(GameObject go) => Version == go.componentVersion
+        && Rect?.DestroyPending != true && Canvas?.DestroyPending != true && Slider?.DestroyPending != true && Row?.DestroyPending != true;
+
+    public void Fill(GameObject go)
+    {
+        Version = go.componentVersion;
+        Rect = go.GetComponent<RectTransform>();
+        Canvas = go.GetComponent<Canvas>();
+        Slider = go.GetComponent<Slider>();
+        Row = go.GetComponent<HorizontalLayoutGroup>();
+    }
+}
