@@ -24,4 +24,8 @@ public sealed class LaunchOptions
     public int ScreenshotFrame { get; set; } = 60;
     /// <summary>A tool scene to start instead of the game ("Figures").</summary>
     public string? Scene { get; set; }
+    /// <summary>Window samples per pixel (0, 2 or 4); null lets the window measure and remember.</summary>
+    public int? Msaa { get; set; }
+    /// <summary>CSV file for the window's frame times.</summary>
+    public string? FrameLogPath { get; set; }
 }

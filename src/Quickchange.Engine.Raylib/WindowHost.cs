@@ -28,6 +28,7 @@ public sealed class WindowHost
     private readonly WindowHostOptions options;
     private readonly Action draw;
     private SceneRenderer? scene;
+    private WindowFrameSetup? frameSetup;
     private WidgetRenderer? widgets;
     private AudioPlayer? audio;
     private DesktopVibrator? vibrator;
@@ -66,7 +67,8 @@ public sealed class WindowHost
             return 1;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is done in a frame buffer of our own (WindowFrameSetup), so it can go off while running.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(MinimumSize, options.Width), Math.Max(MinimumSize, options.Height), options.Title);
         if (!IsWindowReady())
         {
@@ -81,7 +83,10 @@ public sealed class WindowHost
             // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every time.
             if (!screenshot) SetTargetFPS(TargetFps);
             if (options.Fullscreen) SetFullScreen(true);
+            WindowFrameSetup.DrawSky(engine);
 
+            var watch = Stopwatch.StartNew();
+            frameSetup = new WindowFrameSetup(engine, options, watch);
             scene = new SceneRenderer(engine);
             widgets = new WidgetRenderer(options.ContentDirectory);
             audio = new AudioPlayer(engine.Log);
@@ -90,7 +95,6 @@ public sealed class WindowHost
             engine.DebugDraw.Enabled = options.Dev;
             if (options.Mute) engine.Audio.GlobalVolume = 0;
 
-            var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             while (!WindowShouldClose() && !engine.QuitRequested && options.ShouldStop?.Invoke() != true)
             {
@@ -109,7 +113,9 @@ public sealed class WindowHost
 
                 ReadInput();
                 BeginDrawing();
+                frameSetup.BeginFrame(width, height);
                 engine.Frame(dt, draw);
+                frameSetup.Resolve();
                 framesDrawn++;
                 if (framesDrawn == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 var done = false;
@@ -119,6 +125,7 @@ public sealed class WindowHost
                     done = true;
                 }
                 EndDrawing();
+                frameSetup.EndFrame(watch.Elapsed.TotalSeconds, real);
                 ApplyFullScreenRequest();
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
             }
@@ -131,6 +138,7 @@ public sealed class WindowHost
         {
             widgets?.Dispose();
             scene?.Dispose();
+            frameSetup?.Dispose();
             audio?.Dispose();
             CloseWindow();
         }

@@ -128,6 +128,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             FixedFrameTime = options.FrameTime,
+            Msaa = options.Msaa,
+            FrameLogPath = options.FrameLogPath,
             ShouldStop = () => interrupted,
         });
         return host.Run();

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quickchange.Engine.Raylib;
+
+/// <summary>
+/// What the window host does around each frame besides running it: the multisampled target and its
+/// sample count (<see cref="MsaaChoice"/>), and the frame-time log for the measuring scripts.
+/// </summary>
+internal sealed class WindowFrameSetup : IDisposable
+{
+    private readonly Engine engine;
+    private readonly MsaaTarget target = new();
+    private readonly MsaaChoice choice;
+    private readonly FrameTimeLog? log;
+
+    public WindowFrameSetup(Engine engine, WindowHostOptions options, Stopwatch watch)
+    {
+        this.engine = engine;
+        var renderer = GlExtras.RendererName();
+        choice = MsaaChoice.Start(options.Msaa, engine.Options.DataDirectory, renderer.Length > 0 ? renderer : "(unnamed)", engine.Log);
+        Apply(choice.Samples);
+        if (options.FrameLogPath is { } path) log = new FrameTimeLog(path, watch);
+    }
+
+    /// <summary>Samples per pixel the frame is drawn with now.</summary>
+    public int Samples => target.Samples;
+
+    /// <summary>After BeginDrawing.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        target.Begin(width, height);
+        if (target.Problem is { } problem) Unavailable(problem);
+    }
+
+    /// <summary>Before a screenshot is read and before EndDrawing.</summary>
+    public void Resolve() => target.Resolve();
+
+    /// <summary>After EndDrawing, with the watch reading and the frame's real duration.</summary>
+    public void EndFrame(double watchSeconds, double frameSeconds)
+    {
+        log?.Add(watchSeconds, frameSeconds, engine.ActiveScene?.buildIndex ?? -1, target.Samples);
+        if (choice.OnFrame(frameSeconds) is { } samples) Apply(samples);
+    }
+
+    private void Apply(int samples)
+    {
+        target.SetSamples(samples);
+        if (target.Problem is { } problem) Unavailable(problem);
+    }
+
+    private void Unavailable(string problem)
+    {
+        if (choice.Samples == 0) return;
+        choice.Unavailable(problem);
+        target.SetSamples(0);
+    }
+
+    /// <summary>Writes the frame-time log, when one was asked for.</summary>
+    public void Dispose()
+    {
+        target.Dispose();
+        if (log?.Write() is { } failed) engine.Log.Error(failed);
+        else if (log is not null) engine.Log.Info("Frame-time log written.");
+    }
+
+    /// <summary>Shows the sky at once, before fonts and meshes load, so the window never opens black.</summary>
+    public static void DrawSky(Engine engine)
+    {
+        using var _ = engine.MakeCurrent();
+        BeginDrawing();
+        SceneRenderer.Clear();
+        EndDrawing();
+    }
+}
