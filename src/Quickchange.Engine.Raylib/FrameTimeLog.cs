@@ -5,7 +5,7 @@ namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Keeps every drawn frame's time for the measuring scripts: when it ended, counted from the launch of
-/// the process, how long it took, the scene and the sample count. Kept in arrays sized once (no allocation
+/// the process, how long it took, the scene, the sample count and the bytes the main thread allocated in it. Kept in arrays sized once (no allocation
 /// while playing) and written as CSV when the window closes.
 /// </summary>
 internal sealed class FrameTimeLog
@@ -18,6 +18,8 @@ internal sealed class FrameTimeLog
     private readonly double[] duration = new double[MaxFrames];
     private readonly int[] scene = new int[MaxFrames];
     private readonly byte[] samples = new byte[MaxFrames];
+    private readonly long[] allocated = new long[MaxFrames];
+    private long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     private readonly double launchOffset;
     private int kept;
     private int dropped;
@@ -52,6 +54,9 @@ internal sealed class FrameTimeLog
         duration[kept] = frameSeconds;
         scene[kept] = sceneIndex;
         samples[kept] = (byte)Math.Clamp(sampleCount, 0, 255);
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        allocated[kept] = now - allocatedBefore;
+        allocatedBefore = now;
         kept++;
     }
 
@@ -63,9 +68,9 @@ internal sealed class FrameTimeLog
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,since_launch_ms,frame_ms,scene,msaa");
+            w.WriteLine("frame,since_launch_ms,frame_ms,scene,msaa,allocated_bytes");
             for (var i = 0; i < kept; i++)
-                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1},{sinceLaunch[i] * 1000:F2},{duration[i] * 1000:F3},{scene[i]},{samples[i]}"));
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1},{sinceLaunch[i] * 1000:F2},{duration[i] * 1000:F3},{scene[i]},{samples[i]},{allocated[i]}"));
             if (dropped > 0) w.WriteLine($"# {dropped} later frames were not kept");
             return null;
         }

@@ -14,6 +14,7 @@ internal sealed class WindowFrameSetup : IDisposable
     private readonly MsaaTarget target = new();
     private readonly MsaaChoice choice;
     private readonly FrameTimeLog? log;
+    private int sceneAtBegin = -1;
 
     public WindowFrameSetup(Engine engine, WindowHostOptions options, Stopwatch watch)
     {
@@ -30,6 +31,7 @@ internal sealed class WindowFrameSetup : IDisposable
     /// <summary>After BeginDrawing.</summary>
     public void BeginFrame(int width, int height)
     {
+        sceneAtBegin = engine.ActiveScene?.buildIndex ?? -1;
         target.Begin(width, height);
         if (target.Problem is { } problem) Unavailable(problem);
     }
@@ -40,7 +42,7 @@ internal sealed class WindowFrameSetup : IDisposable
     /// <summary>After EndDrawing, with the watch reading and the frame's real duration.</summary>
     public void EndFrame(double watchSeconds, double frameSeconds)
     {
-        log?.Add(watchSeconds, frameSeconds, engine.ActiveScene?.buildIndex ?? -1, target.Samples);
+        log?.Add(watchSeconds, frameSeconds, sceneAtBegin, target.Samples);
         if (choice.OnFrame(frameSeconds) is { } samples) Apply(samples);
     }
 
@@ -65,12 +67,15 @@ internal sealed class WindowFrameSetup : IDisposable
         else if (log is not null) engine.Log.Info("Frame-time log written.");
     }
 
-    /// <summary>Shows the sky at once, before fonts and meshes load, so the window never opens black.</summary>
-    public static void DrawSky(Engine engine)
+    /// <summary>Shows the sky at once, before fonts and meshes load, so the window never opens black (logged as the first frame).</summary>
+    public void DrawSky(double watchSeconds)
     {
-        using var _ = engine.MakeCurrent();
-        BeginDrawing();
-        SceneRenderer.Clear();
-        EndDrawing();
+        using (engine.MakeCurrent())
+        {
+            BeginDrawing();
+            SceneRenderer.Clear();
+            EndDrawing();
+        }
+        log?.Add(watchSeconds, 0, engine.ActiveScene?.buildIndex ?? -1, 0);
     }
 }

@@ -83,10 +83,9 @@ public sealed class WindowHost
             // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every time.
             if (!screenshot) SetTargetFPS(TargetFps);
             if (options.Fullscreen) SetFullScreen(true);
-            WindowFrameSetup.DrawSky(engine);
-
             var watch = Stopwatch.StartNew();
             frameSetup = new WindowFrameSetup(engine, options, watch);
+            frameSetup.DrawSky(watch.Elapsed.TotalSeconds);
             scene = new SceneRenderer(engine);
             widgets = new WidgetRenderer(options.ContentDirectory);
             audio = new AudioPlayer(engine.Log);
