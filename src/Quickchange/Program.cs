@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The menu's pictures are painted while the options are read and the content loads.
+        PaintAhead.Start();
         var cli = new CommandLine();
         cli.Root.SetAction(parsed => Execute(cli, parsed));
         var result = cli.Root.Parse(args);
@@ -42,6 +44,7 @@ public static class Program
         }
 
         if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
+        PaintAhead.LoadGirls(options.ContentDirectory);
 
         var contentError = GameSetup.LoadContent(options);
         if (contentError is not null)
