@@ -77,6 +77,7 @@ internal sealed class MsaaChoice
         }
         choice.Samples = Default;
         choice.Measuring = true;
+        log.Info($"MSAA: {Describe(Default)} while the first seconds are timed, renderer {renderer}.");
         return choice;
     }
 

@@ -38,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--height", "100000")]
     [InlineData("--level", "-1")]
     [InlineData("--describe-level", "-3")]
+    [InlineData("--msaa", "3")]
+    [InlineData("--headless", "--frame-log", "frames.csv")]
     [InlineData("--autoplay", "sometimes")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "shot.png")]

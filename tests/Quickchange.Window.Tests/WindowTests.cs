@@ -75,4 +75,23 @@ public sealed class WindowTests
             Assert.Contains("--headless", Assert.Single(run.ErrorLines));
         }
     }
+
+    [WindowFact]
+    public void Steady_window_frames_allocate_nothing_and_the_log_starts_with_the_sky()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("frames.csv");
+
+        // Shadows, looping particles, a mesh changed every frame and a lit scene: the host's whole draw.
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "300", "--msaa", "4", "--data-dir", dir.Path, "--mute", "--frame-log", log);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var rows = File.ReadLines(log).Skip(1).Where(l => !l.StartsWith('#')).Select(l => l.Split(',')).ToList();
+        Assert.Equal(301, rows.Count);
+        Assert.Equal(0.0, double.Parse(rows[0][2], System.Globalization.CultureInfo.InvariantCulture)); // the sky, drawn before anything loads
+        Assert.All(rows.Skip(1), r => Assert.Equal("4", r[4]));
+        // The first frames fill caches and compile code; from then on nothing is allocated.
+        var steady = rows.Skip(200).Select(r => long.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(steady.All(b => b == 0), $"bytes allocated in frames 200-300: {string.Join(' ', steady.Where(b => b != 0))}");
+    }
 }
