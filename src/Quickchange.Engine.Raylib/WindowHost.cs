@@ -93,6 +93,7 @@ public sealed class WindowHost
             engine.Vibrator = vibrator;
             engine.DebugDraw.Enabled = options.Dev;
             if (options.Mute) engine.Audio.GlobalVolume = 0;
+            if (options.Prepare?.Invoke() is { } stop) return stop;
 
             var last = watch.Elapsed.TotalSeconds;
             while (!WindowShouldClose() && !engine.QuitRequested && options.ShouldStop?.Invoke() != true)

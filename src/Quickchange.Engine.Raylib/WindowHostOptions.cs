@@ -31,6 +31,12 @@ public sealed class WindowHostOptions
     /// <summary>Write every frame's time to this CSV file when the window closes (for the measuring scripts).</summary>
     public string? FrameLogPath { get; set; }
 
+    /// <summary>
+    /// The game's own start-up (waiting for the content, building the first scene), run once the window shows
+    /// the sky and the renderers are ready; a non-null result ends the run with that exit code.
+    /// </summary>
+    public Func<int?>? Prepare { get; set; }
+
     /// <summary>Asked once a frame; true ends the run cleanly (an interrupt from the terminal).</summary>
     public Func<bool>? ShouldStop { get; set; }
 }

@@ -46,18 +46,21 @@ public static class Program
         if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
         PaintAhead.LoadGirls(options.ContentDirectory);
 
-        var contentError = GameSetup.LoadContent(options);
-        if (contentError is not null)
-        {
-            Console.Error.WriteLine(contentError);
-            return BadContent;
-        }
-        if (cli.DescribeLevel(parsed) is { } levelIndex) return GameSetup.DescribeLevel(options, levelIndex, Console.Out);
+        // A window opens while the content loads on a worker thread, so the sky shows at once; the window
+        // waits for the content before the first scene is built.
+        var describe = cli.DescribeLevel(parsed);
+        var content = !options.Headless && describe is null
+            ? Task.Run(() => GameSetup.LoadContent(options))
+            : Task.FromResult(GameSetup.LoadContent(options));
+        if (content.IsCompleted && ContentProblem(content) is { } code) return code;
+        if (describe is { } levelIndex) return GameSetup.DescribeLevel(options, levelIndex, Console.Out);
 
         var scenes = GameSetup.CreateScenes(options);
         var sceneName = options.Scene ?? "Boot";
         if (!scenes.TryGet(sceneName, out _))
         {
+            // Broken content is the first thing to tell.
+            if (ContentProblem(content) is { } broken) return broken;
             Console.Error.WriteLine($"--scene: there is no scene \"{sceneName}\" (scenes: {string.Join(", ", scenes.Names)}).");
             return Failed;
         }
@@ -76,10 +79,19 @@ public static class Program
             interrupted = true;
             c.Cancel = true;
         });
-        return Run(options, scenes, sceneName);
+        return Run(options, scenes, sceneName, content);
     }
 
-    private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName)
+    /// <summary>Waits for the content; null when it loaded, else its one line is printed and the exit code returned.</summary>
+    private static int? ContentProblem(Task<string?> content)
+    {
+        var error = content.GetAwaiter().GetResult();
+        if (error is null) return null;
+        Console.Error.WriteLine(error);
+        return BadContent;
+    }
+
+    private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName, Task<string?> content)
     {
         var engineOptions = new EngineOptions
         {
@@ -96,9 +108,16 @@ public static class Program
         var engine = headless?.Engine ?? windowed!;
         try
         {
-            GameSetup.Install(engine, options);
-            engine.LoadFirstScene(sceneName);
-            var code = headless is not null ? RunHeadless(headless, options) : RunWindow(engine, options);
+            int? Prepare()
+            {
+                if (ContentProblem(content) is { } code) return code;
+                GameSetup.Install(engine, options);
+                engine.LoadFirstScene(sceneName);
+                return null;
+            }
+            int code;
+            if (headless is not null) code = Prepare() ?? RunHeadless(headless, options);
+            else code = RunWindow(engine, options, Prepare);
             engine.Quit();
             return code;
         }
@@ -117,7 +136,7 @@ public static class Program
         return Ok;
     }
 
-    private static int RunWindow(Engine.Engine engine, LaunchOptions options)
+    private static int RunWindow(Engine.Engine engine, LaunchOptions options, Func<int?> prepare)
     {
         var host = new WindowHost(engine, new WindowHostOptions
         {
@@ -133,6 +152,7 @@ public static class Program
             FixedFrameTime = options.FrameTime,
             Msaa = options.Msaa,
             FrameLogPath = options.FrameLogPath,
+            Prepare = prepare,
             ShouldStop = () => interrupted,
         });
         return host.Run();
