@@ -20,8 +20,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The menu's pictures are painted while the options are read and the content loads.
-        PaintAhead.Start();
         var cli = new CommandLine();
         cli.Root.SetAction(parsed => Execute(cli, parsed));
         var result = cli.Root.Parse(args);
@@ -45,6 +43,8 @@ public static class Program
 
         if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
         PaintAhead.LoadGirls(options.ContentDirectory);
+        // A window shows the menu's pictures at once: they are painted while the content loads and the window opens.
+        if (!options.Headless) PaintAhead.Start();
 
         // A window opens while the content loads on a worker thread, so the sky shows at once; the window
         // waits for the content before the first scene is built.

@@ -3,9 +3,10 @@ using Quickchange.Game;
 namespace Quickchange.Content;
 
 /// <summary>
-/// The screens' pictures are painted in code, pixel by pixel, which is most of the work of building the
-/// first menu. <see cref="Start"/> paints them on worker threads while the content loads and the window
-/// opens; whoever needs one first waits only for that one (each is made once, behind its own lock).
+/// The screens' pictures are painted in code, pixel by pixel, which was most of the work of building the
+/// first menu. Their pixels are painted on first use (a run without a window never reads most of them);
+/// <see cref="Start"/> paints them on worker threads while the content loads and the window opens, so the
+/// window finds them ready. Whoever needs one first waits only for that one.
 /// </summary>
 public static class PaintAhead
 {
@@ -19,26 +20,26 @@ public static class PaintAhead
     public static void LoadGirls(string contentDirectory)
         => Queue(() => GirlTemplates.Load(contentDirectory, out _) ?? (object)contentDirectory);
 
-    /// <summary>Starts painting once per process; returns at once.</summary>
+    /// <summary>Starts painting the pictures a window shows first, once per process; returns at once.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        Queue(() => TrackIcons.IconOf(TrackType.RUNNING_TRACK));
-        Queue(() => ScreenSprites.Rounded);
-        Queue(() => ScreenSprites.RoundedOutline);
-        Queue(() => ScreenSprites.Pill);
-        Queue(() => ScreenSprites.Circle);
-        Queue(() => ScreenSprites.Ring);
-        Queue(() => ScreenSprites.Coin);
-        Queue(() => ScreenSprites.Restart);
-        Queue(() => ScreenSprites.SoundOn);
-        Queue(() => ScreenSprites.SoundOff);
-        Queue(() => ScreenSprites.VibrationOn);
-        Queue(() => ScreenSprites.VibrationOff);
-        Queue(() => ScreenSprites.FinishFlag);
-        Queue(() => ScreenSprites.PlayerHead);
-        Queue(() => ScreenSprites.RivalHead);
-        Queue(() => ScreenSprites.Sparkle);
+        foreach (var type in TrackTemplates.Surfaces) Queue(() => TrackIcons.IconOf(type).texture.EnsurePainted());
+        Queue(() => ScreenSprites.Rounded.texture.EnsurePainted());
+        Queue(() => ScreenSprites.RoundedOutline.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Pill.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Circle.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Ring.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Coin.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Restart.texture.EnsurePainted());
+        Queue(() => ScreenSprites.SoundOn.texture.EnsurePainted());
+        Queue(() => ScreenSprites.SoundOff.texture.EnsurePainted());
+        Queue(() => ScreenSprites.VibrationOn.texture.EnsurePainted());
+        Queue(() => ScreenSprites.VibrationOff.texture.EnsurePainted());
+        Queue(() => ScreenSprites.FinishFlag.texture.EnsurePainted());
+        Queue(() => ScreenSprites.PlayerHead.texture.EnsurePainted());
+        Queue(() => ScreenSprites.RivalHead.texture.EnsurePainted());
+        Queue(() => ScreenSprites.Sparkle.texture.EnsurePainted());
         foreach (var type in TrackTemplates.Surfaces) Queue(() => CarpetTextures.For(type));
     }
 

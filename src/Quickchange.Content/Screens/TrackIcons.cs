@@ -39,12 +39,8 @@ public static class TrackIcons
 
     private static Dictionary<TrackType, Sprite> PaintAll()
     {
-        // Each icon is painted pixel by pixel: side by side they take a sixth of the time.
-        var types = Enum.GetValues<TrackType>();
-        var painted = new Sprite[types.Length];
-        Parallel.For(0, types.Length, i => painted[i] = Paint(types[i]));
         var result = new Dictionary<TrackType, Sprite>();
-        for (var i = 0; i < types.Length; i++) result[types[i]] = painted[i];
+        foreach (var type in Enum.GetValues<TrackType>()) result[type] = Paint(type);
         return result;
     }
 
