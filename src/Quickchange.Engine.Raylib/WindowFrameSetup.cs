@@ -67,15 +67,25 @@ internal sealed class WindowFrameSetup : IDisposable
         else if (log is not null) engine.Log.Info("Frame-time log written.");
     }
 
-    /// <summary>Shows the sky at once, before fonts and meshes load, so the window never opens black (logged as the first frame).</summary>
-    public void DrawSky(double watchSeconds)
+    /// <summary>
+    /// Shows the window, opened hidden, with the sky in it, before fonts and meshes load, so it never
+    /// appears black (logged as the first frame).
+    /// </summary>
+    public void ShowWithSky(double watchSeconds)
     {
         using (engine.MakeCurrent())
         {
-            BeginDrawing();
-            SceneRenderer.Clear();
-            EndDrawing();
+            DrawSky();
+            ClearWindowState(ConfigFlags.HiddenWindow);
+            DrawSky();
         }
         log?.Add(watchSeconds, 0, engine.ActiveScene?.buildIndex ?? -1, 0);
+    }
+
+    private static void DrawSky()
+    {
+        BeginDrawing();
+        SceneRenderer.Clear();
+        EndDrawing();
     }
 }

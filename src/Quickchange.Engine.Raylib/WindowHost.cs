@@ -68,7 +68,8 @@ public sealed class WindowHost
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is done in a frame buffer of our own (WindowFrameSetup), so it can go off while running.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opened hidden and shown with the sky already in it, so it never appears black.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(Math.Max(MinimumSize, options.Width), Math.Max(MinimumSize, options.Height), options.Title);
         if (!IsWindowReady())
         {
@@ -77,15 +78,15 @@ public sealed class WindowHost
         }
         try
         {
+            var watch = Stopwatch.StartNew();
+            frameSetup = new WindowFrameSetup(engine, options, watch);
+            frameSetup.ShowWithSky(watch.Elapsed.TotalSeconds);
             SetWindowMinSize(MinimumSize, MinimumSize);
             SetExitKey(KeyboardKey.Null);
             var screenshot = options.ScreenshotPath is not null;
             // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every time.
             if (!screenshot) SetTargetFPS(TargetFps);
             if (options.Fullscreen) SetFullScreen(true);
-            var watch = Stopwatch.StartNew();
-            frameSetup = new WindowFrameSetup(engine, options, watch);
-            frameSetup.DrawSky(watch.Elapsed.TotalSeconds);
             scene = new SceneRenderer(engine);
             widgets = new WidgetRenderer(options.ContentDirectory);
             audio = new AudioPlayer(engine.Log);
