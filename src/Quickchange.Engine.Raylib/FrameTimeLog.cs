@@ -5,8 +5,9 @@ namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Keeps every drawn frame's time for the measuring scripts: when it ended, counted from the launch of
-/// the process, how long it took, the scene, the sample count and the bytes the main thread allocated in it. Kept in arrays sized once (no allocation
-/// while playing) and written as CSV when the window closes.
+/// the process, how long it took, the scene, the sample count, the bytes the main thread allocated in it,
+/// and how many of those the host's drawing allocated. Kept in arrays sized once (no allocation while
+/// playing) and written as CSV when the window closes.
 /// </summary>
 internal sealed class FrameTimeLog
 {
@@ -19,6 +20,7 @@ internal sealed class FrameTimeLog
     private readonly int[] scene = new int[MaxFrames];
     private readonly byte[] samples = new byte[MaxFrames];
     private readonly long[] allocated = new long[MaxFrames];
+    private readonly long[] drawAllocated = new long[MaxFrames];
     private long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     private readonly double launchOffset;
     private int kept;
@@ -43,7 +45,7 @@ internal sealed class FrameTimeLog
     /// <summary>Seconds from the process's launch to the given watch reading.</summary>
     public double SinceLaunch(double watchSeconds) => launchOffset + watchSeconds;
 
-    public void Add(double watchSeconds, double frameSeconds, int sceneIndex, int sampleCount)
+    public void Add(double watchSeconds, double frameSeconds, int sceneIndex, int sampleCount, long drawBytes)
     {
         if (kept == MaxFrames)
         {
@@ -56,6 +58,7 @@ internal sealed class FrameTimeLog
         samples[kept] = (byte)Math.Clamp(sampleCount, 0, 255);
         var now = GC.GetAllocatedBytesForCurrentThread();
         allocated[kept] = now - allocatedBefore;
+        drawAllocated[kept] = drawBytes;
         allocatedBefore = now;
         kept++;
     }
@@ -68,9 +71,9 @@ internal sealed class FrameTimeLog
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,since_launch_ms,frame_ms,scene,msaa,allocated_bytes");
+            w.WriteLine("frame,since_launch_ms,frame_ms,scene,msaa,allocated_bytes,draw_allocated_bytes");
             for (var i = 0; i < kept; i++)
-                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1},{sinceLaunch[i] * 1000:F2},{duration[i] * 1000:F3},{scene[i]},{samples[i]},{allocated[i]}"));
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1},{sinceLaunch[i] * 1000:F2},{duration[i] * 1000:F3},{scene[i]},{samples[i]},{allocated[i]},{drawAllocated[i]}"));
             if (dropped > 0) w.WriteLine($"# {dropped} later frames were not kept");
             return null;
         }

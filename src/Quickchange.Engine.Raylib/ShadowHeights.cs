@@ -21,8 +21,8 @@ internal sealed class ShadowHeights
     /// <summary>Frames a caster that is no longer drawn is remembered, then forgotten.</summary>
     private const int ForgetAfterFrames = 120;
 
-    private readonly Dictionary<MeshRenderer, Entry> kept = new();
-    private readonly List<MeshRenderer> gone = new();
+    private readonly Dictionary<MeshRenderer, Entry> kept = new(128);
+    private readonly List<MeshRenderer> gone = new(64);
     private readonly Func<MeshRenderer, Bounds, float> cast;
 
     private struct Entry

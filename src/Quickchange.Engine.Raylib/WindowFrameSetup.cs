@@ -15,6 +15,8 @@ internal sealed class WindowFrameSetup : IDisposable
     private readonly MsaaChoice choice;
     private readonly FrameTimeLog? log;
     private int sceneAtBegin = -1;
+    private long drawStart;
+    private long drawBytes;
 
     public WindowFrameSetup(Engine engine, WindowHostOptions options, Stopwatch watch)
     {
@@ -36,13 +38,19 @@ internal sealed class WindowFrameSetup : IDisposable
         if (target.Problem is { } problem) Unavailable(problem);
     }
 
+    /// <summary>Around the host's drawing (scene, widgets, sounds), to count what it allocates apart from the game.</summary>
+    public void DrawStarted() => drawStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void DrawEnded() => drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+
     /// <summary>Before a screenshot is read and before EndDrawing.</summary>
     public void Resolve() => target.Resolve();
 
     /// <summary>After EndDrawing, with the watch reading and the frame's real duration.</summary>
     public void EndFrame(double watchSeconds, double frameSeconds)
     {
-        log?.Add(watchSeconds, frameSeconds, sceneAtBegin, target.Samples);
+        log?.Add(watchSeconds, frameSeconds, sceneAtBegin, target.Samples, drawBytes);
+        drawBytes = 0;
         if (choice.OnFrame(frameSeconds) is { } samples) Apply(samples);
     }
 
@@ -79,7 +87,7 @@ internal sealed class WindowFrameSetup : IDisposable
             ClearWindowState(ConfigFlags.HiddenWindow);
             DrawSky();
         }
-        log?.Add(watchSeconds, 0, engine.ActiveScene?.buildIndex ?? -1, 0);
+        log?.Add(watchSeconds, 0, engine.ActiveScene?.buildIndex ?? -1, 0, 0);
     }
 
     private static void DrawSky()

@@ -192,12 +192,14 @@ public sealed class WindowHost
 
     private void Draw()
     {
+        frameSetup!.DrawStarted();
         SceneRenderer.Clear();
         widgets!.DrawBackground(engine);
         var shake = vibrator!.Offset(engine.Time.unscaledTime);
         scene!.Draw(width, height, shake);
         widgets.Draw(engine);
         audio!.Play(engine.Audio, options.Mute);
+        frameSetup.DrawEnded();
     }
 
     private void ApplyFullScreenRequest()

@@ -94,4 +94,24 @@ public sealed class WindowTests
         var steady = rows.Skip(200).Select(r => long.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(steady.All(b => b == 0), $"bytes allocated in frames 200-300: {string.Join(' ', steady.Where(b => b != 0))}");
     }
+
+    [WindowFact]
+    public void Drawing_a_race_allocates_nothing_once_the_first_booth_has_been_passed()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("race.csv");
+
+        // A screenshot run steps a fixed frame time, so frame N is the same moment of the race on any machine:
+        // by frame 200 the first booth's puff has been drawn; until 700 come laid tracks, booths and swaps.
+        var run = ProgramRunner.RunWithDisplay("--autoplay", "correct", "--screenshot", dir.File("race.png"), "--screenshot-frame", "700",
+            "--data-dir", dir.Path, "--mute", "--frame-log", log);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var drawBytes = File.ReadLines(log).Skip(1).Where(l => !l.StartsWith('#')).Select(l => l.Split(','))
+            // Row 1 is the sky drawn before the first frame.
+            .Where(r => int.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture) > 201)
+            .Select(r => long.Parse(r[6], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(500, drawBytes.Count);
+        Assert.True(drawBytes.All(b => b == 0), $"bytes the host's drawing allocated after frame 200: {string.Join(' ', drawBytes.Where(b => b != 0))}");
+    }
 }
