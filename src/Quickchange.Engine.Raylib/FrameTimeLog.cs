@@ -63,13 +63,27 @@ internal sealed class FrameTimeLog
         kept++;
     }
 
-    /// <summary>Writes the CSV; returns null, or one line saying why it could not be written.</summary>
-    public string? Write()
+    /// <summary>Makes the file (empty) at once, so a path that cannot be written fails before the run, not after it.</summary>
+    public string? Check()
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, "");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"The frame-time log cannot be written to {path} ({e.Message}).";
+        }
+    }
+
+    /// <summary>Writes the CSV; returns null, or one line saying why it could not be written.</summary>
+    public string? Write()
+    {
+        try
+        {
             using var w = new StreamWriter(path);
             w.WriteLine("frame,since_launch_ms,frame_ms,scene,msaa,allocated_bytes,draw_allocated_bytes");
             for (var i = 0; i < kept; i++)

@@ -24,8 +24,15 @@ internal sealed class WindowFrameSetup : IDisposable
         var renderer = GlExtras.RendererName();
         choice = MsaaChoice.Start(options.Msaa, engine.Options.DataDirectory, renderer.Length > 0 ? renderer : "(unnamed)", engine.Log);
         Apply(choice.Samples);
-        if (options.FrameLogPath is { } path) log = new FrameTimeLog(path, watch);
+        if (options.FrameLogPath is { } path)
+        {
+            log = new FrameTimeLog(path, watch);
+            Problem = log.Check();
+        }
     }
+
+    /// <summary>Why the run cannot go on (the frame-time log cannot be written), else null.</summary>
+    public string? Problem { get; }
 
     /// <summary>Samples per pixel the frame is drawn with now.</summary>
     public int Samples => target.Samples;
@@ -67,13 +74,20 @@ internal sealed class WindowFrameSetup : IDisposable
         target.SetSamples(0);
     }
 
-    /// <summary>Writes the frame-time log, when one was asked for.</summary>
-    public void Dispose()
+    /// <summary>Writes the frame-time log, when one was asked for; false when it could not be written.</summary>
+    public bool WriteLog()
     {
-        target.Dispose();
-        if (log?.Write() is { } failed) engine.Log.Error(failed);
-        else if (log is not null) engine.Log.Info("Frame-time log written.");
+        if (log is null || Problem is not null) return true;
+        if (log.Write() is { } failed)
+        {
+            engine.Log.Error(failed);
+            return false;
+        }
+        engine.Log.Info("Frame-time log written.");
+        return true;
     }
+
+    public void Dispose() => target.Dispose();
 
     /// <summary>
     /// Shows the window, opened hidden, with the sky in it, before fonts and meshes load, so it never

@@ -80,6 +80,11 @@ public sealed class WindowHost
         {
             var watch = Stopwatch.StartNew();
             frameSetup = new WindowFrameSetup(engine, options, watch);
+            if (frameSetup.Problem is { } logProblem)
+            {
+                engine.Log.Error(logProblem);
+                return 1;
+            }
             frameSetup.ShowWithSky(watch.Elapsed.TotalSeconds);
             SetWindowMinSize(MinimumSize, MinimumSize);
             SetExitKey(KeyboardKey.Null);
@@ -133,7 +138,8 @@ public sealed class WindowHost
             if (options.Dev && framesDrawn > 2) LogStatistics();
             if (screenshot && !screenshotTaken)
                 Fail($"The run ended at frame {framesDrawn}, before screenshot frame {options.ScreenshotFrame}: no screenshot was saved.");
-            return screenshotFailed ? 1 : 0;
+            var logWritten = frameSetup.WriteLog();
+            return screenshotFailed || !logWritten ? 1 : 0;
         }
         finally
         {

@@ -114,4 +114,17 @@ public sealed class WindowTests
         Assert.Equal(500, drawBytes.Count);
         Assert.True(drawBytes.All(b => b == 0), $"bytes the host's drawing allocated after frame 200: {string.Join(' ', drawBytes.Where(b => b != 0))}");
     }
+
+    [WindowFact]
+    public void A_frame_log_that_cannot_be_written_stops_the_run_at_once_with_one_line()
+    {
+        using var dir = new TempFolder();
+        var blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "600", "--data-dir", dir.Path, "--mute", "--frame-log", Path.Combine(blocker, "frames.csv"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Single(run.ErrorLines, l => l.Contains("frame-time log", StringComparison.Ordinal));
+    }
 }
