@@ -14,11 +14,18 @@ dotnet build src/Quickchange/Quickchange.csproj -c Release -o "$out/release" >/d
 dotnet publish src/Quickchange/Quickchange.csproj -c Release -r linux-x64 --self-contained false -o "$out/published" >/dev/null
 
 now() { date +%s.%N; }
-time_of() { local t0; t0=$(now); "$@" >/dev/null 2>&1; echo "$(now) - $t0" | bc; }
+# A run that fails would look fast: stop instead.
+timed() {
+    local name=$1 t0
+    shift
+    t0=$(now)
+    if ! "$@" >/dev/null 2>&1; then echo "$name failed: $*" >&2; exit 1; fi
+    echo "$name $(echo "$(now) - $t0" | bc)" >>"$out/times"
+}
 for i in $(seq "$rounds"); do
-    echo "bare $(time_of dotnet "$out/bare/StartupReference.dll")" >>"$out/times"
-    echo "release $(time_of dotnet "$out/release/Quickchange.dll" --headless --frames 1 --data-dir "$out/data")" >>"$out/times"
-    echo "published $(time_of "$out/published/Quickchange" --headless --frames 1 --data-dir "$out/data")" >>"$out/times"
+    timed bare dotnet "$out/bare/StartupReference.dll"
+    timed release dotnet "$out/release/Quickchange.dll" --headless --frames 1 --data-dir "$out/data"
+    timed published "$out/published/Quickchange" --headless --frames 1 --data-dir "$out/data"
 done
 python3 - "$out/times" <<'PY'
 import statistics, sys
@@ -36,7 +43,7 @@ if command -v xvfb-run >/dev/null 2>&1; then
         exe=("$out/published/Quickchange"); [ "$build" = release ] && exe=(dotnet "$out/release/Quickchange.dll")
         for i in 1 2 3; do
             xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --frames 90 --msaa 0 --mute --data-dir "$out/data" \
-                --frame-log "$out/$build-$i.csv" >/dev/null 2>&1
+                --frame-log "$out/$build-$i.csv" >/dev/null 2>&1 || { echo "$build window run failed" >&2; exit 1; }
             awk -F, -v b="$build" 'NR == 2 { sky = $2 } NR > 1 && $4 == 1 && !menu { menu = $2 }
                 END { printf "%-9s window: sky drawn at %4.0f ms, menu drawn at %4.0f ms after launch\n", b, sky, menu }' "$out/$build-$i.csv"
         done

@@ -12,7 +12,7 @@ for round in $(seq "$rounds"); do
     for msaa in 0 2 4; do
         xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$out/bin/Quickchange.dll" --width 540 --height 960 \
             --autoplay correct --msaa "$msaa" --frames "$frames" --data-dir "$out/data" --mute \
-            --frame-log "$out/msaa$msaa-$round.csv" >/dev/null 2>&1
+            --frame-log "$out/msaa$msaa-$round.csv" >/dev/null 2>&1 || { echo "the run with --msaa $msaa failed" >&2; exit 1; }
     done
 done
 python3 bench/scripts/frame-stats.py "$out"/msaa*.csv
