@@ -44,7 +44,11 @@ public static class Program
         if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out);
         PaintAhead.LoadGirls(options.ContentDirectory);
         // A window shows the menu's pictures at once: they are painted while the content loads and the window opens.
-        if (!options.Headless) PaintAhead.Start();
+        if (!options.Headless)
+        {
+            PaintAhead.Start();
+            WindowWarmUp.Start(options.ContentDirectory);
+        }
 
         // A window opens while the content loads on a worker thread, so the sky shows at once; the window
         // waits for the content before the first scene is built.

@@ -127,4 +127,25 @@ public sealed class WindowTests
         Assert.Equal(1, run.ExitCode);
         Assert.Single(run.ErrorLines, l => l.Contains("frame-time log", StringComparison.Ordinal));
     }
+
+    [WindowFact]
+    public void Damaged_font_files_fall_back_to_the_built_in_font_with_one_line_instead_of_crashing()
+    {
+        using var dir = new TempFolder();
+        var content = dir.File("content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var noise = new byte[5000];
+        new Random(3).NextBytes(noise);
+        foreach (var font in Directory.GetFiles(Path.Combine(content, "fonts"), "*.ttf")) File.WriteAllBytes(font, noise);
+
+        var run = ProgramRunner.RunWithDisplay("--content", content, "--screenshot", dir.File("menu.png"), "--screenshot-frame", "20", "--data-dir", dir.Path, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Single(run.ErrorLines, l => l.Contains("built-in font", StringComparison.Ordinal));
+    }
 }
