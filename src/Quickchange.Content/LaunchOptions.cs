@@ -31,4 +31,8 @@ public sealed class LaunchOptions
 
     /// <summary>The content the program loaded and checked, handed to each engine at set-up.</summary>
     internal GameContent? LoadedContent { get; set; }
+    /// <summary>Window samples per pixel (0, 2 or 4); null lets the window measure and remember.</summary>
+    public int? Msaa { get; set; }
+    /// <summary>CSV file for the window's frame times.</summary>
+    public string? FrameLogPath { get; set; }
 }

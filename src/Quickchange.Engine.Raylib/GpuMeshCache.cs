@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
 
@@ -13,16 +14,18 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
     private const int SweepEveryFrames = 600;
-    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> sweep = new();
+    // Sized for a whole level, so the table does not grow in the middle of a race.
+    private readonly Dictionary<Mesh, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> sweep = new(256);
     private ushort[] indexScratch = new ushort[1024];
 
-    private sealed class Entry
+    // A struct kept in the dictionary: meeting a new mesh (scenery coming into view) allocates nothing.
+    private struct Entry
     {
         public RMesh Gpu;
         public bool Uploaded;
         public bool Refused;
-        public int Version = -1;
+        public int Version;
         public int VertexCapacity;
         public int IndexCapacity;
         public int LastUsed;
@@ -34,13 +37,10 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
     public bool TryGet(Mesh mesh, int frame, out RMesh gpu)
     {
         gpu = default;
-        if (!entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry();
-            entries.Add(mesh, e);
-        }
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out var known);
+        if (!known) e.Version = -1;
         e.LastUsed = frame;
-        if (e.Version != mesh.Version) Refresh(mesh, e);
+        if (e.Version != mesh.Version) Refresh(mesh, ref e);
         if (!e.Uploaded || e.Refused || mesh.indexCount < 3) return false;
         gpu = e.Gpu;
         return true;
@@ -55,12 +55,12 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
             if (frame - e.LastUsed > SweepEveryFrames) sweep.Add(mesh);
         foreach (var mesh in sweep)
         {
-            Free(entries[mesh]);
+            Free(ref CollectionsMarshal.GetValueRefOrNullRef(entries, mesh));
             entries.Remove(mesh);
         }
     }
 
-    private void Refresh(Mesh mesh, Entry e)
+    private void Refresh(Mesh mesh, ref Entry e)
     {
         e.Version = mesh.Version;
         var vertices = mesh.vertexCount;
@@ -82,11 +82,11 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
 
         if (e.Uploaded && mesh.Dynamic && vertices <= e.VertexCapacity && indices <= e.IndexCapacity)
         {
-            UpdateInPlace(mesh, e);
+            UpdateInPlace(mesh, ref e);
             return;
         }
-        Free(e);
-        Upload(mesh, e);
+        Free(ref e);
+        Upload(mesh, ref e);
     }
 
     private static bool IndicesInRange(Mesh mesh)
@@ -97,7 +97,7 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
         return true;
     }
 
-    private unsafe void Upload(Mesh mesh, Entry e)
+    private unsafe void Upload(Mesh mesh, ref Entry e)
     {
         var vcap = mesh.Dynamic ? Math.Min(MaxVertices, Math.Max(mesh.vertexCount, mesh.VertexCapacity)) : mesh.vertexCount;
         var icap = mesh.Dynamic ? Math.Max(mesh.indexCount, mesh.IndexCapacity) : mesh.indexCount;
@@ -126,7 +126,7 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
         e.IndexCapacity = icap;
     }
 
-    private void UpdateInPlace(Mesh mesh, Entry e)
+    private void UpdateInPlace(Mesh mesh, ref Entry e)
     {
         var tris = mesh.Triangles;
         var whole = tris.Length - tris.Length % 3;
@@ -139,7 +139,7 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
         e.Gpu.TriangleCount = whole / 3;
     }
 
-    private static void Free(Entry e)
+    private static void Free(ref Entry e)
     {
         if (!e.Uploaded) return;
         UnloadMesh(e.Gpu);
@@ -149,7 +149,7 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Free(e);
+        foreach (var mesh in entries.Keys) Free(ref CollectionsMarshal.GetValueRefOrNullRef(entries, mesh));
         entries.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RTexture = Raylib_cs.Texture2D;
@@ -8,11 +9,12 @@ namespace Quickchange.Engine.Raylib;
 internal sealed class GpuTextureCache : IDisposable
 {
     private const int SweepEveryFrames = 600;
-    private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> sweep = new();
+    private readonly Dictionary<Texture2D, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> sweep = new(64);
     private byte[] scratch = [];
 
-    private sealed class Entry
+    // A struct kept in the dictionary: meeting a new texture allocates nothing.
+    private struct Entry
     {
         public RTexture Gpu;
         public int Version;
@@ -34,11 +36,12 @@ internal sealed class GpuTextureCache : IDisposable
     public RTexture Get(Texture2D? texture, int frame)
     {
         if (texture is null) return White;
-        if (!entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, texture, out var known);
+        if (!known)
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            ApplySampling(e, texture);
-            entries.Add(texture, e);
+            e.Gpu = Upload(texture);
+            e.Version = texture.Version;
+            ApplySampling(ref e, texture);
         }
         else if (e.Version != texture.Version)
         {
@@ -49,7 +52,7 @@ internal sealed class GpuTextureCache : IDisposable
             }
             e.Version = texture.Version;
         }
-        if (e.Wrap != texture.wrapMode || e.Filter != texture.filterMode) ApplySampling(e, texture);
+        if (e.Wrap != texture.wrapMode || e.Filter != texture.filterMode) ApplySampling(ref e, texture);
         e.LastUsed = frame;
         return e.Gpu;
     }
@@ -67,7 +70,7 @@ internal sealed class GpuTextureCache : IDisposable
         }
     }
 
-    private static void ApplySampling(Entry e, Texture2D t)
+    private static void ApplySampling(ref Entry e, Texture2D t)
     {
         e.Wrap = t.wrapMode;
         e.Filter = t.filterMode;

@@ -25,9 +25,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> particles = new();
     private readonly List<Transparent> transparent = new();
     private readonly Comparison<Transparent> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly RMesh cube;
+    private readonly ParticleBatch particleBatch;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+    private Vector3 lightDirection = DefaultLightDirection;
     private readonly RMesh shadowQuad;
     private readonly Raylib_cs.Texture2D shadowTexture;
+    private readonly ShadowHeights grounds = new(GroundBelow);
+    private Scene? groundsScene;
     private int frame;
     private ViewVolume volume;
 
@@ -40,7 +45,8 @@ internal sealed class SceneRenderer : IDisposable
         if (!shader.IsValid) engine.Log.Error("The lit shader did not compile: meshes are drawn without light.");
         meshes = new GpuMeshCache(engine.Log);
         textures = new GpuTextureCache();
-        cube = GenMeshCube(1, 1, 1);
+        particleBatch = new ParticleBatch();
+        if (!particleBatch.IsValid) engine.Log.Error("The particle shader did not compile: particles are not drawn.");
         shadowQuad = GenMeshPlane(1, 1, 1, 1);
         var img = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
         shadowTexture = LoadTextureFromImage(img);
@@ -84,6 +90,8 @@ internal sealed class SceneRenderer : IDisposable
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
 
         volume.Set(eye, r, u, f, camera.fieldOfView, aspect, near, far);
+        cameraRight = r;
+        cameraUp = u;
 
         BeginMode3D(new Camera3D(eye, eye + f, u, camera.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
@@ -107,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         meshes.Sweep(frame);
         textures.Sweep(frame);
+        grounds.Sweep(frame);
     }
 
     private void SetLight()
@@ -114,11 +123,13 @@ internal sealed class SceneRenderer : IDisposable
         var light = engine.Runtime.FindFirst<Light>();
         if (light is null || !light.enabled)
         {
+            lightDirection = DefaultLightDirection;
             shader.SetLight(DefaultLightDirection, Vector3.One, new Vector3(0.5f));
             return;
         }
         var dir = light.transform.forward;
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : DefaultLightDirection;
+        lightDirection = dir;
         shader.SetLight(dir, RaylibColors.ToVector(light.color) * Math.Max(0f, light.intensity), RaylibColors.ToVector(light.ambient));
     }
 
@@ -166,6 +177,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawShadows(Vector3 eye)
     {
+        // A new scene is new ground.
+        if (engine.ActiveScene != groundsScene)
+        {
+            groundsScene = engine.ActiveScene;
+            grounds.Clear();
+        }
         var any = false;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -179,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var b = mr.bounds;
             if (!volume.Sees(b.center with { Y = b.min.Y }, Math.Max(b.extents.Length(), 3f))) continue;
-            var ground = GroundBelow(mr, b);
+            var ground = grounds.GroundUnder(mr, b, frame);
             var height = Math.Max(0f, b.min.Y - ground);
             var fade = Math.Clamp(1f - height / 4f, 0f, 1f);
             if (fade <= 0) continue;
@@ -229,22 +246,18 @@ internal sealed class SceneRenderer : IDisposable
             if (!setUp)
             {
                 setUp = true;
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
             }
-            var positions = ps.Positions;
-            for (var i = 0; i < positions.Length; i++)
-            {
-                var s = ps.SizeAt(i);
-                if (s <= 0) continue;
-                shader.SetSurface(textures.White, RaylibColors.ToRaylib(ps.ColorAt(i)), Vector2.One, unlit: false);
-                // Turn each piece a little by its index so a burst does not look like a grid of boxes.
-                var spin = Matrix4x4.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0);
-                var world = Matrix4x4.CreateScale(s) * spin * Matrix4x4.CreateTranslation(positions[i]);
-                DrawMesh(cube, shader.Material, Matrix4x4.Transpose(world));
-                DrawCalls++;
-            }
+            var picture = ps.texture ?? (ps.shape == ParticleShape.SoftDot ? ParticleSystem.SoftDotTexture : null);
+            if (particleBatch.Draw(ps, textures.Get(picture, frame), cameraRight, cameraUp, -lightDirection)) DrawCalls++;
         }
-        if (setUp) Rlgl.EnableDepthMask();
+        if (setUp)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     private void DrawDebug()
@@ -261,7 +274,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        UnloadMesh(cube);
+        particleBatch.Dispose();
         UnloadMesh(shadowQuad);
         UnloadTexture(shadowTexture);
         meshes.Dispose();

@@ -23,16 +23,32 @@ internal sealed class WidgetFonts : IDisposable
     private readonly List<Font> loaded = new();
     private string? problem;
 
+    private readonly string contentDirectory;
+
     public WidgetFonts(string contentDirectory)
     {
+        this.contentDirectory = contentDirectory;
+        TextMetrics.FontDirectory = Path.Combine(contentDirectory, "fonts");
+        var specs = Specs(contentDirectory);
+        regularSmall = Load(specs[0].Path, specs[0].Size, specs[0].Codepoints);
+        regularLarge = Load(specs[1].Path, specs[1].Size, specs[1].Codepoints);
+        boldSmall = Load(specs[2].Path, specs[2].Size, specs[2].Codepoints);
+        boldLarge = Load(specs[3].Path, specs[3].Size, specs[3].Codepoints);
+    }
+
+    /// <summary>The four atlases: regular small and large, bold small and large (null: raylib's ASCII set).</summary>
+    public static (string Path, int Size, int[]? Codepoints)[] Specs(string contentDirectory)
+    {
         var dir = Path.Combine(contentDirectory, "fonts");
-        TextMetrics.FontDirectory = dir;
         // Body text may hold names with accents; headings are plain letters and digits.
         var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat([0x2026, 0x2013, 0x2014, 0x2022, 0x00D7]).ToArray();
-        regularSmall = Load(Path.Combine(dir, TextMetrics.RegularFile), SmallSize, latin);
-        regularLarge = Load(Path.Combine(dir, TextMetrics.RegularFile), LargeSize, null);
-        boldSmall = Load(Path.Combine(dir, TextMetrics.BoldFile), SmallSize, latin);
-        boldLarge = Load(Path.Combine(dir, TextMetrics.BoldFile), LargeSize, null);
+        return
+        [
+            (Path.Combine(dir, TextMetrics.RegularFile), SmallSize, latin),
+            (Path.Combine(dir, TextMetrics.RegularFile), LargeSize, null),
+            (Path.Combine(dir, TextMetrics.BoldFile), SmallSize, latin),
+            (Path.Combine(dir, TextMetrics.BoldFile), LargeSize, null),
+        ];
     }
 
     public Font Pick(bool bold, float pixelSize) => (bold, pixelSize > LargeFrom) switch
@@ -66,7 +82,9 @@ internal sealed class WidgetFonts : IDisposable
         var damage = FontFile.Check(path);
         if (damage is null)
         {
-            var font = codepoints is null ? LoadFontEx(path, size, null!, 0) : LoadFontEx(path, size, codepoints, codepoints.Length);
+            // Rasterised ahead on a worker thread when the program asked for it (FontAtlases), else now.
+            if (!FontAtlases.Take(contentDirectory, path, size, out var font))
+                font = codepoints is null ? LoadFontEx(path, size, null!, 0) : LoadFontEx(path, size, codepoints, codepoints.Length);
             if (IsFontValid(font) && font.Texture.Id != 0)
             {
                 var texture = font.Texture;

@@ -19,6 +19,7 @@ public sealed class WindowHost
     private readonly WindowHostOptions options;
     private readonly Action draw;
     private SceneRenderer? scene;
+    private WindowFrameSetup? frameSetup;
     private WidgetRenderer? widgets;
     private AudioPlayer? audio;
     private DesktopVibrator? vibrator;
@@ -57,8 +58,10 @@ public sealed class WindowHost
             return 1;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // Opened hidden, so it shows only once it has its size and place; high density: drawn in the screen's own pixels.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        // Opened hidden, so it shows only once it has its size and place, with the sky already in it (never
+        // black); high density: drawn in the screen's own pixels. Multisampling is done in a frame buffer of
+        // our own (WindowFrameSetup), so it can go off while running.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         InitWindow(WindowHostOptions.DefaultWidth, WindowHostOptions.DefaultHeight, options.Title);
         if (!IsWindowReady())
         {
@@ -67,6 +70,13 @@ public sealed class WindowHost
         }
         try
         {
+            var watch = Stopwatch.StartNew();
+            frameSetup = new WindowFrameSetup(engine, options, watch);
+            if (frameSetup.Problem is { } logProblem)
+            {
+                engine.Log.Error(logProblem);
+                return 1;
+            }
             SetWindowMinSize(MinimumSize, MinimumSize);
             SetExitKey(KeyboardKey.Null);
             var keeper = new WindowKeeper(options, engine.Log);
@@ -76,7 +86,7 @@ public sealed class WindowHost
             var icon = WindowIcon.Create();
             SetWindowIcon(icon);
             UnloadImage(icon);
-            ClearWindowState(ConfigFlags.HiddenWindow);
+            frameSetup.ShowWithSky(watch.Elapsed.TotalSeconds);
             var screenshot = options.ScreenshotPath is not null;
             // A screenshot run steps a fixed frame time as fast as it can, so frame N shows the same moment every
             // time; play holds the rate itself and reads input all through the wait (no target rate in raylib).
@@ -92,8 +102,8 @@ public sealed class WindowHost
             engine.Vibrator = vibrator;
             engine.DebugDraw.Enabled = options.Dev;
             if (options.Mute) engine.Audio.GlobalVolume = 0;
+            if (options.Prepare?.Invoke() is { } stop) return stop;
 
-            var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             while (!WindowShouldClose() && !engine.QuitRequested && options.ShouldStop?.Invoke() != true)
             {
@@ -112,8 +122,10 @@ public sealed class WindowHost
                 if (screenshot) dt = options.FixedFrameTime;
 
                 BeginDrawing();
+                frameSetup.BeginFrame(width, height);
                 PixelSpace();
                 engine.Frame(dt, draw);
+                frameSetup.Resolve();
                 framesDrawn++;
                 if (framesDrawn == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 var done = false;
@@ -124,6 +136,7 @@ public sealed class WindowHost
                 }
                 EndDrawing();
                 input.AfterPoll();
+                frameSetup.EndFrame(watch.Elapsed.TotalSeconds, real);
                 ApplyFullScreenRequest();
                 keeper.Track(engine.Screen.fullScreen);
                 if (done || (options.Frames is { } n && framesDrawn >= n)) break;
@@ -133,13 +146,15 @@ public sealed class WindowHost
             if (options.Dev && framesDrawn > 2) LogStatistics();
             if (screenshot && !screenshotTaken)
                 Fail($"The run ended at frame {framesDrawn}, before screenshot frame {options.ScreenshotFrame}: no screenshot was saved.");
-            return screenshotFailed ? 1 : 0;
+            var logWritten = frameSetup.WriteLog();
+            return screenshotFailed || !logWritten ? 1 : 0;
         }
         finally
         {
             input?.Dispose();
             widgets?.Dispose();
             scene?.Dispose();
+            frameSetup?.Dispose();
             audio?.Dispose();
             CloseWindow();
         }
@@ -164,6 +179,7 @@ public sealed class WindowHost
 
     private void Draw()
     {
+        frameSetup!.DrawStarted();
         SceneRenderer.Clear();
         widgets!.DrawBackground(engine);
         var shake = vibrator!.Offset(engine.Time.unscaledTime);
@@ -171,6 +187,7 @@ public sealed class WindowHost
         PixelSpace();
         widgets.Draw(engine);
         audio!.Play(engine.Audio, options.Mute);
+        frameSetup.DrawEnded();
     }
 
     /// <summary>

@@ -32,6 +32,18 @@ public sealed class WindowHostOptions
     /// <summary>Frame time used while taking a screenshot, so frame N always shows the same moment.</summary>
     public float FixedFrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>Samples per pixel (0, 2 or 4); null measures the first seconds and remembers the choice.</summary>
+    public int? Msaa { get; set; }
+
+    /// <summary>Write every frame's time to this CSV file when the window closes (for the measuring scripts).</summary>
+    public string? FrameLogPath { get; set; }
+
+    /// <summary>
+    /// The game's own start-up (waiting for the content, building the first scene), run once the window shows
+    /// the sky and the renderers are ready; a non-null result ends the run with that exit code.
+    /// </summary>
+    public Func<int?>? Prepare { get; set; }
+
     /// <summary>Asked once a frame; true ends the run cleanly (an interrupt from the terminal).</summary>
     public Func<bool>? ShouldStop { get; set; }
 }

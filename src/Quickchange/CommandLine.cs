@@ -42,6 +42,8 @@ public sealed class CommandLine
     private readonly Option<bool> mute = new("--mute") { Description = "Start with the sound off" };
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save frame --screenshot-frame as PNG to this path (its folder must exist), then quit" };
     private readonly Option<int?> screenshotFrame = WholeNumber("--screenshot-frame", "N", "The frame the screenshot shows (default 60)", 1, MaxScreenshotFrame, ScreenshotFrameReason);
+    private readonly Option<int?> msaa = new("--msaa") { HelpName = "0|2|4", Description = "Samples per pixel in the window (default: measured at the first launch and remembered)" };
+    private readonly Option<string?> frameLog = new("--frame-log") { HelpName = "PATH", Description = "Write every window frame's time to this CSV file at the end (for measuring)" };
     private readonly Option<string?> scene = new("--scene") { HelpName = "NAME", Description = "Start this scene instead of the game (a tool scene)" };
     private readonly Option<bool> checkContent = new("--check-content") { Description = "Check the content files, print one line per level, exit" };
     private readonly Option<int?> describeLevel = WholeNumber("--describe-level", "N", "Print what saved level index N builds, exit", 0, int.MaxValue, LevelReason);
@@ -51,7 +53,7 @@ public sealed class CommandLine
         Root = new RootCommand("Quickchange: a one-finger racing game of quick outfit changes.")
         {
             dataDir, content, headless, frameTime, frames, races, autoplay, level, deleteSaves, dev, verbose, showPointer,
-            width, height, fullscreen, mute, screenshot, screenshotFrame, scene, checkContent, describeLevel,
+            width, height, fullscreen, mute, msaa, frameLog, screenshot, screenshotFrame, scene, checkContent, describeLevel,
         };
     }
 
@@ -126,6 +128,8 @@ public sealed class CommandLine
         if (r.GetValue(screenshot) is { } s) options.ScreenshotPath = Path.GetFullPath(s);
         if (r.GetValue(screenshotFrame) is { } sf) options.ScreenshotFrame = sf;
         options.Scene = r.GetValue(scene);
+        options.Msaa = r.GetValue(msaa);
+        if (r.GetValue(frameLog) is { } fl) options.FrameLogPath = Path.GetFullPath(fl);
         return true;
     }
 
@@ -140,6 +144,9 @@ public sealed class CommandLine
             return $"--screenshot-frame is after --frames {last}: the run would end before the screenshot.";
         if (r.GetValue(screenshot) is { } shot && ScreenshotPathProblem(shot) is { } problem) return problem;
         if (r.GetValue(scene) is "") return "--scene needs a scene name.";
+        if (r.GetValue(msaa) is { } m && m is not (0 or 2 or 4)) return $"--msaa must be 0, 2 or 4 (got {m}).";
+        if (r.GetValue(frameLog) is "") return "--frame-log needs a file path.";
+        if (r.GetValue(frameLog) is not null && r.GetValue(headless)) return "--frame-log times window frames and cannot be used with --headless.";
         return null;
     }
 

@@ -50,19 +50,29 @@ public static class Program
         }
 
         if (cli.CheckContent(parsed)) return GameSetup.CheckContent(options, Console.Out, Console.Error);
-
-        var contentError = GameSetup.LoadContent(options);
-        if (contentError is not null)
+        PaintAhead.LoadGirls(options.ContentDirectory);
+        // A window shows the menu's pictures at once: they are painted while the content loads and the window opens.
+        if (!options.Headless)
         {
-            Console.Error.WriteLine(contentError);
-            return BadContent;
+            PaintAhead.Start();
+            WindowWarmUp.Start(options.ContentDirectory);
         }
-        if (cli.DescribeLevel(parsed) is { } levelIndex) return GameSetup.DescribeLevel(options, levelIndex, Console.Out);
+
+        // A window opens while the content loads on a worker thread, so the sky shows at once; the window
+        // waits for the content before the first scene is built.
+        var describe = cli.DescribeLevel(parsed);
+        var content = !options.Headless && describe is null
+            ? Task.Run(() => GameSetup.LoadContent(options))
+            : Task.FromResult(GameSetup.LoadContent(options));
+        if (content.IsCompleted && ContentProblem(content) is { } code) return code;
+        if (describe is { } levelIndex) return GameSetup.DescribeLevel(options, levelIndex, Console.Out);
 
         var scenes = GameSetup.CreateScenes(options);
         var sceneName = options.Scene ?? "Boot";
         if (!scenes.TryGet(sceneName, out _))
         {
+            // Broken content is the first thing to tell.
+            if (ContentProblem(content) is { } broken) return broken;
             Console.Error.WriteLine($"--scene: there is no scene \"{sceneName}\" (scenes: {string.Join(", ", scenes.Names)}).");
             return Failed;
         }
@@ -83,7 +93,7 @@ public static class Program
         });
         try
         {
-            return Run(options, scenes, sceneName);
+            return Run(options, scenes, sceneName, content);
         }
         catch (DataFolderInUseException e)
         {
@@ -92,7 +102,16 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName)
+    /// <summary>Waits for the content; null when it loaded, else its one line is printed and the exit code returned.</summary>
+    private static int? ContentProblem(Task<string?> content)
+    {
+        var error = content.GetAwaiter().GetResult();
+        if (error is null) return null;
+        Console.Error.WriteLine(error);
+        return BadContent;
+    }
+
+    private static int Run(LaunchOptions options, SceneCatalogue scenes, string sceneName, Task<string?> content)
     {
         var engineOptions = new EngineOptions
         {
@@ -111,9 +130,16 @@ public static class Program
         var engine = headless?.Engine ?? windowed!;
         try
         {
-            GameSetup.Install(engine, options);
-            engine.LoadFirstScene(sceneName);
-            var code = headless is not null ? RunHeadless(headless, options) : RunWindow(engine, options);
+            int? Prepare()
+            {
+                if (ContentProblem(content) is { } code) return code;
+                GameSetup.Install(engine, options);
+                engine.LoadFirstScene(sceneName);
+                return null;
+            }
+            int code;
+            if (headless is not null) code = Prepare() ?? RunHeadless(headless, options);
+            else code = RunWindow(engine, options, Prepare);
             engine.Quit();
             if (code == Ok && engine.Store.HasUnsavedChanges)
             {
@@ -147,7 +173,7 @@ public static class Program
             $"Headless run: {frames} frames, {gameSeconds:F2} game seconds in {wallSeconds:F3} wall seconds ({ratio}).");
     }
 
-    private static int RunWindow(Engine.Engine engine, LaunchOptions options)
+    private static int RunWindow(Engine.Engine engine, LaunchOptions options, Func<int?> prepare)
     {
         var host = new WindowHost(engine, new WindowHostOptions
         {
@@ -162,6 +188,9 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             FixedFrameTime = options.FrameTime,
+            Msaa = options.Msaa,
+            FrameLogPath = options.FrameLogPath,
+            Prepare = prepare,
             ShouldStop = () => interrupted,
         });
         return host.Run();

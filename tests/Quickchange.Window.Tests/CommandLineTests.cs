@@ -71,6 +71,8 @@ public sealed class CommandLineTests
     [InlineData("--level", "--level", "3000000000")]
     [InlineData("--describe-level", "--describe-level", "-3")]
     [InlineData("--screenshot-frame", "--screenshot", "shot.png", "--screenshot-frame", "100001")]
+    [InlineData("--msaa", "--msaa", "3")]
+    [InlineData("--frame-log", "--headless", "--frame-log", "frames.csv")]
     [InlineData("--autoplay", "--autoplay", "sometimes")]
     [InlineData("--scene", "--scene", "Nowhere")]
     [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]

@@ -88,4 +88,77 @@ public sealed class WindowTests
             Assert.Contains("--headless", Assert.Single(run.ErrorLines));
         }
     }
+
+    [WindowFact]
+    public void Steady_window_frames_allocate_nothing_and_the_log_starts_with_the_sky()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("frames.csv");
+
+        // Shadows, looping particles, a mesh changed every frame and a lit scene: the host's whole draw.
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "300", "--msaa", "4", "--data-dir", dir.Path, "--mute", "--frame-log", log);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var rows = File.ReadLines(log).Skip(1).Where(l => !l.StartsWith('#')).Select(l => l.Split(',')).ToList();
+        Assert.Equal(301, rows.Count);
+        Assert.Equal(0.0, double.Parse(rows[0][2], System.Globalization.CultureInfo.InvariantCulture)); // the sky, drawn before anything loads
+        Assert.All(rows.Skip(1), r => Assert.Equal("4", r[4]));
+        // The first frames fill caches and compile code; from then on nothing is allocated.
+        var steady = rows.Skip(200).Select(r => long.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(steady.All(b => b == 0), $"bytes allocated in frames 200-300: {string.Join(' ', steady.Where(b => b != 0))}");
+    }
+
+    [WindowFact]
+    public void Drawing_a_race_allocates_nothing_once_the_first_booth_has_been_passed()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("race.csv");
+
+        // A screenshot run steps a fixed frame time, so frame N is the same moment of the race on any machine:
+        // by frame 200 the first booth's puff has been drawn; until 700 come laid tracks, booths and swaps.
+        var run = ProgramRunner.RunWithDisplay("--autoplay", "correct", "--screenshot", dir.File("race.png"), "--screenshot-frame", "700",
+            "--data-dir", dir.Path, "--mute", "--frame-log", log);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var drawBytes = File.ReadLines(log).Skip(1).Where(l => !l.StartsWith('#')).Select(l => l.Split(','))
+            // Row 1 is the sky drawn before the first frame.
+            .Where(r => int.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture) > 201)
+            .Select(r => long.Parse(r[6], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(500, drawBytes.Count);
+        Assert.True(drawBytes.All(b => b == 0), $"bytes the host's drawing allocated after frame 200: {string.Join(' ', drawBytes.Where(b => b != 0))}");
+    }
+
+    [WindowFact]
+    public void A_frame_log_that_cannot_be_written_stops_the_run_at_once_with_one_line()
+    {
+        using var dir = new TempFolder();
+        var blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var run = ProgramRunner.RunWithDisplay("--scene", "HostCheck", "--frames", "600", "--data-dir", dir.Path, "--mute", "--frame-log", Path.Combine(blocker, "frames.csv"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Single(run.ErrorLines, l => l.Contains("frame-time log", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void Damaged_font_files_fall_back_to_the_built_in_font_with_one_line_instead_of_crashing()
+    {
+        using var dir = new TempFolder();
+        var content = dir.File("content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var noise = new byte[5000];
+        new Random(3).NextBytes(noise);
+        foreach (var font in Directory.GetFiles(Path.Combine(content, "fonts"), "*.ttf")) File.WriteAllBytes(font, noise);
+
+        var run = ProgramRunner.RunWithDisplay("--content", content, "--screenshot", dir.File("menu.png"), "--screenshot-frame", "20", "--data-dir", dir.Path, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Single(run.ErrorLines, l => l.Contains("built-in font", StringComparison.Ordinal));
+    }
 }

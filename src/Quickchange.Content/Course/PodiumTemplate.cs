@@ -131,6 +131,7 @@ public static class PodiumTemplate
             ps.gravity = -3f;
             ps.upwardBias = 0.9f;
             ps.palette = confetti;
+            ps.shape = ParticleShape.PaperQuad;
             ps.endColor = new Color(1, 1, 1, 0.2f);
             ps.playOnAwake = false;
             bursts.Add(ps);

@@ -9,13 +9,14 @@ namespace Quickchange.Content;
 /// </summary>
 internal sealed class PixelCanvas
 {
-    private readonly Color[] pixels;
+    // The strokes are kept and painted when the texture's pixels are first needed: a run without a
+    // window builds every picture but never reads most of them.
+    private readonly List<Action<Color[]>> strokes = new();
 
     public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        pixels = new Color[width * height];
     }
 
     public int Width { get; }
@@ -23,6 +24,39 @@ internal sealed class PixelCanvas
 
     /// <summary>Blends <paramref name="color"/> over the canvas where <paramref name="sdf"/> is inside.</summary>
     public PixelCanvas Fill(Func<Vector2, float> sdf, Color color)
+    {
+        strokes.Add(pixels => FillNow(pixels, sdf, color));
+        return this;
+    }
+
+    /// <summary>Cuts the shape out: what was painted there becomes transparent.</summary>
+    public PixelCanvas Erase(Func<Vector2, float> sdf)
+    {
+        strokes.Add(pixels => EraseNow(pixels, sdf));
+        return this;
+    }
+
+    /// <summary>Fills every pixel by a function of its centre (gradients, shading).</summary>
+    public PixelCanvas Shade(Func<Vector2, Color, Color> shade)
+    {
+        strokes.Add(pixels => ShadeNow(pixels, shade));
+        return this;
+    }
+
+    /// <summary>The texture of what was painted so far; its pixels are painted on first use.</summary>
+    public Texture2D ToTexture(string name)
+    {
+        var painted = strokes.ToArray();
+        var texture = Texture2D.Painted(Width, Height, name, pixels =>
+        {
+            foreach (var stroke in painted) stroke(pixels);
+        });
+        texture.wrapMode = TextureWrapMode.Clamp;
+        texture.Apply();
+        return texture;
+    }
+
+    private void FillNow(Color[] pixels, Func<Vector2, float> sdf, Color color)
     {
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
@@ -32,11 +66,9 @@ internal sealed class PixelCanvas
             ref var dst = ref pixels[y * Width + x];
             dst = Over(dst, color.WithAlpha(color.a * cover));
         }
-        return this;
     }
 
-    /// <summary>Cuts the shape out: what was painted there becomes transparent.</summary>
-    public PixelCanvas Erase(Func<Vector2, float> sdf)
+    private void EraseNow(Color[] pixels, Func<Vector2, float> sdf)
     {
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
@@ -46,11 +78,9 @@ internal sealed class PixelCanvas
             ref var dst = ref pixels[y * Width + x];
             dst = dst.WithAlpha(dst.a * (1f - cover));
         }
-        return this;
     }
 
-    /// <summary>Fills every pixel by a function of its centre (gradients, shading).</summary>
-    public PixelCanvas Shade(Func<Vector2, Color, Color> shade)
+    private void ShadeNow(Color[] pixels, Func<Vector2, Color, Color> shade)
     {
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
@@ -58,15 +88,6 @@ internal sealed class PixelCanvas
             ref var dst = ref pixels[y * Width + x];
             dst = shade(new Vector2(x + 0.5f, y + 0.5f), dst);
         }
-        return this;
-    }
-
-    public Texture2D ToTexture(string name)
-    {
-        var texture = new Texture2D(Width, Height, name) { wrapMode = TextureWrapMode.Clamp };
-        texture.SetPixels(pixels);
-        texture.Apply();
-        return texture;
     }
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);

@@ -3,28 +3,24 @@ using Quickchange.Game;
 
 namespace Quickchange.Content;
 
-/// <summary>
-/// What a player sees when she takes a coin: a small golden sparkle and a "+1" that floats up and fades.
-/// Both are built into the coin beforehand and only switched on here, so a pick-up creates nothing; they
-/// go with the coin when it has shrunk away.
-/// </summary>
+/// <summary>Shows the scene's pick-up sparkle and "+1" where its coin is taken.</summary>
 public sealed class CoinPickupFeedback : Behaviour
 {
     public Coin? coin;
-    public ParticleSystem? sparkle;
-    public GameObject? plusOne;
+    private CoinPickupEffects? effects;
     private bool shown;
 
     protected override void Start()
     {
-        if (coin is not null) coin.OnCoinCollected += Show;
+        if (coin is null) return;
+        effects = CoinPickupEffects.Ensure();
+        coin.OnCoinCollected += Show;
     }
 
     private void Show()
     {
-        if (shown) return;
+        if (shown || coin is null) return;
         shown = true;
-        if (sparkle is not null) sparkle.Play();
-        if (plusOne is not null) plusOne.SetActive(true);
+        effects?.Show(coin.transform.position);
     }
 }

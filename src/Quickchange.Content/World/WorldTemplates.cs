@@ -43,34 +43,7 @@ public static class WorldTemplates
         return coin;
     }
 
-    // After the model, which must stay the coin's first child.
-    private static void AddPickupFeedback(Coin coin)
-    {
-        var feedback = coin.gameObject.AddComponent<CoinPickupFeedback>();
-        feedback.coin = coin;
-
-        var sparkle = GameObject.CreateTemplate("Pick-up sparkle", coin.transform).AddComponent<ParticleSystem>();
-        sparkle.count = 10;
-        sparkle.speed = 2.2f;
-        sparkle.speedSpread = 0.4f;
-        sparkle.lifetime = 0.4f;
-        sparkle.size = 0.12f;
-        sparkle.gravity = -1.5f;
-        sparkle.upwardBias = 0.6f;
-        sparkle.palette = [Color.white, Gold, new Color(1f, 0.93f, 0.6f)];
-        sparkle.playOnAwake = false;
-        feedback.sparkle = sparkle;
-
-        var canvas = Widgets.CreateWorldCanvas("Pick-up +1", coin.transform, new Vector2(160, 90), 200f);
-        canvas.transform.localPosition = new Vector3(0, 0.5f, 0);
-        var text = Widgets.CreateText("+1", canvas.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "+1", 46f, Gold);
-        text.outlineColor = new Color(0.35f, 0.2f, 0.02f, 0.9f);
-        text.outlineWidth = 4f;
-        var rise = canvas.gameObject.AddComponent<RiseAndFade>();
-        rise.text = text;
-        canvas.gameObject.SetActive(false);
-        feedback.plusOne = canvas.gameObject;
-    }
+    private static void AddPickupFeedback(Coin coin) => coin.gameObject.AddComponent<CoinPickupFeedback>().coin = coin;
 
     /// <summary>An obstacle: a solid block that pushes, with a trigger around it whose contacts are logged.</summary>
     public static Obstacle CreateObstacle(Vector3? size = null)

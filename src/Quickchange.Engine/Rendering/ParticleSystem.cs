@@ -2,12 +2,33 @@ using System.Numerics;
 
 namespace Quickchange.Engine;
 
+/// <summary>How a particle is drawn.</summary>
+public enum ParticleShape
+{
+    /// <summary>A soft round dot that always faces the camera (puffs, sparkles).</summary>
+    SoftDot,
+
+    /// <summary>A flat square of paper that tumbles as it flies (confetti).</summary>
+    PaperQuad,
+}
+
 /// <summary>
 /// A simple burst: on <see cref="Play"/> it throws <see cref="count"/> small pieces outward, which fall,
 /// shrink and fade over their lifetime. Buffers are sized once.
+/// <para>
+/// What the host draws for particle i of the <see cref="AliveCount"/> alive ones: a square of side
+/// <see cref="SizeAt"/> centred on <see cref="Positions"/>[i], coloured <see cref="ColorAt"/> (alpha fades it),
+/// textured with <see cref="texture"/> or, when that is null, <see cref="SoftDotTexture"/> for soft dots and
+/// plain white for paper. A soft dot faces the camera; a paper quad is turned by <see cref="SpinAt"/>.
+/// All the particles of one system are drawn in one call, without writing depth.
+/// </para>
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    /// <summary>Most particles one system holds: one batch stays within 16-bit vertex indices, and fill rate stays sane.</summary>
+    public const int MaxCount = 2000;
+
+    /// <summary>Pieces thrown per <see cref="Play"/>, at most <see cref="MaxCount"/>.</summary>
     public int count = 20;
     public float speed = 3f;
     public float speedSpread = 0.5f;
@@ -23,11 +44,22 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Upward bias of the throw: 0 spreads over a whole sphere, 1 throws straight up.</summary>
     public float upwardBias = 0.3f;
     public bool destroyWhenDone;
+    public ParticleShape shape = ParticleShape.SoftDot;
+    /// <summary>Own picture of a particle (white, its alpha shapes it); null uses the shape's own.</summary>
+    public Texture2D? texture;
+    /// <summary>Radians a second a paper quad tumbles (each piece a little faster or slower, about its own axis).</summary>
+    public float spinSpeed = 8f;
+
+    private static readonly Lazy<Texture2D> softDot = new(MakeSoftDot);
+
+    /// <summary>A white dot whose alpha falls smoothly from the centre to nothing at the edge, made in code.</summary>
+    public static Texture2D SoftDotTexture => softDot.Value;
 
     private Vector3[] positions = [];
     private Vector3[] velocities = [];
     private float[] ages = [];
     private Color[] colors = [];
+    private float[] spins = [];
     private float sinceLoop;
     private int seed = 1;
     private bool played;
@@ -44,28 +76,33 @@ public sealed class ParticleSystem : Behaviour
         return Color.Lerp(colors[i], colors[i] * endColor, t) with { a = MathUtil.LerpUnclamped(colors[i].a, endColor.a, MathUtil.Clamp01(t)) };
     }
 
+    /// <summary>A paper quad's turn now: about its own axis, by its age.</summary>
+    public Quaternion SpinAt(int i)
+    {
+        var seed = spins[i];
+        var axis = Vector3.Normalize(new Vector3(MathF.Sin(seed * 12.9898f), 0.6f, MathF.Cos(seed * 78.233f)));
+        return Quaternion.CreateFromAxisAngle(axis, seed * MathF.Tau + ages[i] * spinSpeed * (0.6f + 0.8f * seed));
+    }
+
     public float SizeAt(int i) => size * (1f - 0.7f * MathUtil.Clamp01(lifetime > 0 ? ages[i] / lifetime : 1f));
 
     public bool isPlaying => AliveCount > 0 || loop;
 
-    // Awake, not Start: a burst made during the physics steps (a booth's swap) shows in that same frame.
+    // Awake, not Start: a burst made during the physics steps (a booth's swap) shows in that same frame. The
+    // buffers are sized here too, so a burst played later in a race (a coin's sparkle) allocates nothing.
     protected override void Awake()
     {
+        EnsureBuffers(Math.Clamp(count, 0, MaxCount));
         if (playOnAwake) Play();
     }
 
     public void Play()
     {
-        if (positions.Length < count)
-        {
-            positions = new Vector3[count];
-            velocities = new Vector3[count];
-            ages = new float[count];
-            colors = new Color[count];
-        }
+        var n = Math.Clamp(count, 0, MaxCount);
+        EnsureBuffers(n);
         var origin = transform.position;
         seed = (int)(Id & 0x7fffffff) + 7;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < n; i++)
         {
             var dir = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);
             if (dir.LengthSquared() < 1e-4f) dir = Axes.Up;
@@ -74,8 +111,9 @@ public sealed class ParticleSystem : Behaviour
             velocities[i] = dir * speed * (1f + (Next() * 2 - 1) * speedSpread);
             ages[i] = 0;
             colors[i] = palette is { Length: > 0 } ? palette[i % palette.Length] : startColor;
+            spins[i] = Next();
         }
-        AliveCount = count;
+        AliveCount = n;
         sinceLoop = 0;
         played = true;
     }
@@ -94,6 +132,7 @@ public sealed class ParticleSystem : Behaviour
             velocities[alive] = velocities[i];
             ages[alive] = ages[i];
             colors[alive] = colors[i];
+            spins[alive] = spins[i];
             alive++;
         }
         AliveCount = alive;
@@ -103,6 +142,35 @@ public sealed class ParticleSystem : Behaviour
             if (sinceLoop >= loopInterval) Play();
         }
         else if (alive == 0 && played && destroyWhenDone) Destroy(gameObject);
+    }
+
+    private static Texture2D MakeSoftDot()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, "Soft dot") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                // Smooth fall-off, full only near the middle: reads as a soft ball of mist, not a disc.
+                var t = MathUtil.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * size + x] = new Color(1, 1, 1, t * t * (3 - 2 * t));
+            }
+        tex.SetPixels(pixels);
+        tex.Apply();
+        return tex;
+    }
+
+    private void EnsureBuffers(int n)
+    {
+        if (positions.Length >= n) return;
+        positions = new Vector3[n];
+        velocities = new Vector3[n];
+        ages = new float[n];
+        colors = new Color[n];
+        spins = new float[n];
     }
 
     private float Next()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quickchange.Content;
 using Quickchange.Engine;
 using Quickchange.Game.Tests.GameFlow;
@@ -22,26 +23,27 @@ public class ScreenLookTests
     }
 
     [Fact]
-    public void A_collected_coin_shows_its_sparkle_and_plus_one_without_creating_anything()
+    public void A_collected_coin_shows_a_sparkle_and_a_plus_one_where_it_was_without_creating_anything()
     {
         using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct);
-        var shown = 0;
+        var objects = 0;
         Coin? collected = null;
         Assert.True(game.Host.StepUntil(() =>
         {
+            objects = EngineObject.FindObjectsOfType<Transform>().Count;
             collected ??= EngineObject.FindObjectsOfType<Coin>().FirstOrDefault(c => c.IsCollected);
             return collected is not null;
         }, 3_000), "no coin was collected");
-        var objects = game.Host.Run(() => EngineObject.FindObjectsOfType<Transform>().Count);
         game.Host.Run(() =>
         {
-            var feedback = collected!.GetComponent<CoinPickupFeedback>()!;
-            if (feedback.plusOne!.activeSelf) shown++;
-            if (feedback.sparkle!.AliveCount > 0) shown++;
+            var at = collected!.transform.position;
+            var effects = EngineObject.FindObjectOfType<CoinPickupEffects>()!;
+            Assert.Contains(effects.sparkles, s => s.AliveCount > 0 && Vector3.Distance(s.transform.position, at) < 0.5f);
+            Assert.Contains(effects.plusOnes, p => p.Showing && p.text!.color.a > 0.5f && Vector3.Distance(p.transform.position, at) < 1.5f);
+            Assert.DoesNotContain(effects.plusOnes, p => !p.Showing && p.text!.color.a > 0f);
+            // The effects were made when the level started: taking the coin added no object.
+            Assert.True(EngineObject.FindObjectsOfType<Transform>().Count <= objects);
         });
-        Assert.Equal(2, shown);
-        // The feedback was built into the coin: collecting it added no object.
-        Assert.True(game.Host.Run(() => EngineObject.FindObjectsOfType<Transform>().Count) <= objects);
     }
 
     [Fact]

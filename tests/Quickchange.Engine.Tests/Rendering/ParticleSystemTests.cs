@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Quickchange.Engine.Tests.Rendering;
+
+/// <summary>What the host reads from a burst to draw it: how many, where, how turned, and the soft dot.</summary>
+public sealed class ParticleSystemTests
+{
+    [Theory]
+    [InlineData(36, 36)]
+    [InlineData(ParticleSystem.MaxCount + 5000, ParticleSystem.MaxCount)]
+    [InlineData(-3, 0)]
+    public void A_burst_throws_its_count_within_the_limit(int count, int alive)
+    {
+        using var t = new TestEngine();
+        var ps = t.Run(() =>
+        {
+            var p = new GameObject("Puff").AddComponent<ParticleSystem>();
+            p.count = count;
+            return p;
+        });
+        t.Step();
+
+        Assert.Equal(alive, ps.AliveCount);
+    }
+
+    [Fact]
+    public void A_paper_piece_keeps_tumbling_smoothly_when_the_pieces_before_it_die()
+    {
+        using var t = new TestEngine();
+        var ps = t.Run(() =>
+        {
+            var p = new GameObject("Confetti").AddComponent<ParticleSystem>();
+            p.shape = ParticleShape.PaperQuad;
+            p.count = 50;
+            p.lifetime = 1f;
+            return p;
+        });
+        t.Step();
+        var before = ps.SpinAt(ps.AliveCount - 1);
+        var at = ps.Positions[ps.AliveCount - 1];
+        t.Step();
+
+        // All pieces live equally long, so the last one stays last; its turn moves by one frame's spin only.
+        var after = ps.SpinAt(ps.AliveCount - 1);
+        Assert.InRange(MathF.Abs(Quaternion.Dot(before, after)), MathF.Cos(ps.spinSpeed * 1.5f / 60f / 2f), 1f);
+        Assert.InRange(Vector3.Distance(at, ps.Positions[ps.AliveCount - 1]), 0.001f, 0.5f);
+    }
+
+    [Fact]
+    public void The_soft_dot_is_opaque_in_the_middle_and_clear_at_the_rim()
+    {
+        var dot = ParticleSystem.SoftDotTexture;
+
+        Assert.True(dot.GetPixel(dot.width / 2, dot.height / 2).a > 0.95f);
+        Assert.Equal(0f, dot.GetPixel(0, 0).a);
+        Assert.Equal(0f, dot.GetPixel(dot.width / 2, 0).a, 0.05f);
+    }
+}
