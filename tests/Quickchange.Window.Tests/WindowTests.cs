@@ -159,6 +159,10 @@ public sealed class WindowTests
         var run = ProgramRunner.RunWithDisplay("--content", content, "--screenshot", dir.File("menu.png"), "--screenshot-frame", "20", "--data-dir", dir.Path, "--mute");
 
         Assert.True(run.ExitCode == 0, run.StandardError);
-        Assert.Single(run.ErrorLines, l => l.Contains("built-in font", StringComparison.Ordinal));
+        // One line for each damaged file, naming it.
+        var lines = run.ErrorLines.Where(l => l.Contains("built-in font", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Single(lines, l => l.Contains("DejaVuSans.ttf", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("DejaVuSans-Bold.ttf", StringComparison.Ordinal));
     }
 }

@@ -28,6 +28,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Most particles one system holds: one batch stays within 16-bit vertex indices, and fill rate stays sane.</summary>
     public const int MaxCount = 2000;
 
+    private int playedCount = -1;
+
     /// <summary>Pieces thrown per <see cref="Play"/>, at most <see cref="MaxCount"/>.</summary>
     public int count = 20;
     public float speed = 3f;
@@ -96,9 +98,16 @@ public sealed class ParticleSystem : Behaviour
         if (playOnAwake) Play();
     }
 
+    // A system added by code outside a build wakes before its fields are set: a changed count plays again.
+    protected override void Start()
+    {
+        if (playOnAwake && !loop && playedCount != Math.Clamp(count, 0, MaxCount)) Play();
+    }
+
     public void Play()
     {
         var n = Math.Clamp(count, 0, MaxCount);
+        playedCount = n;
         EnsureBuffers(n);
         var origin = transform.position;
         seed = (int)(Id & 0x7fffffff) + 7;
