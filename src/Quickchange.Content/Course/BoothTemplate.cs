@@ -43,21 +43,40 @@ public static class BoothTemplate
     private static readonly Material Roof = CourseMeshes.Solid("Booth roof", Color.FromHex(0xFF8FC7));
     private static readonly Material CurtainCloth = CourseMeshes.Solid("Booth curtain", Color.white);
 
+    // The swap's puff: a soft round cloud of big, swelling, fading dots that the air holds together around
+    // her, with a few bright sparkles thrown out of it.
     private static readonly Lazy<ParticleSystem> Puff = new(() =>
     {
         var go = GameObject.CreateTemplate("Booth puff");
         var ps = go.AddComponent<ParticleSystem>();
-        ps.count = 36;
-        ps.speed = 2.6f;
-        ps.speedSpread = 0.6f;
-        ps.lifetime = 0.7f;
-        ps.size = 0.22f;
-        ps.gravity = 0.5f;
-        ps.upwardBias = 0.2f;
-        ps.palette = [Color.white, Color.FromHex(0xFFC4E1), Color.FromHex(0xFF8FC7), Color.FromHex(0xFFE6F2)];
+        ps.count = 30;
+        ps.speed = 3.4f;
+        ps.speedSpread = 0.5f;
+        ps.drag = 5f;
+        ps.lifetime = 0.8f;
+        ps.size = 0.95f;
+        ps.endSize = 1.5f;
+        ps.gravity = 0.4f;
+        ps.upwardBias = 0.1f;
+        ps.palette = [new Color(1f, 1f, 1f, 0.9f), Color.FromHex(0xFFD6EA).WithAlpha(0.85f), Color.FromHex(0xFFB3D6).WithAlpha(0.8f), Color.FromHex(0xFFF0F7).WithAlpha(0.9f)];
         ps.endColor = new Color(1, 1, 1, 0);
         ps.playOnAwake = true;
         ps.destroyWhenDone = true;
+
+        var sparkles = GameObject.CreateTemplate("Puff sparkles", go.transform).AddComponent<ParticleSystem>();
+        sparkles.count = 9;
+        sparkles.speed = 4.2f;
+        sparkles.speedSpread = 0.4f;
+        sparkles.drag = 2f;
+        sparkles.lifetime = 0.55f;
+        sparkles.size = 0.16f;
+        sparkles.endSize = 0.2f;
+        sparkles.gravity = -1f;
+        sparkles.upwardBias = 0.35f;
+        sparkles.palette = [Color.white, Color.FromHex(0xFFF3B0)];
+        sparkles.endColor = new Color(1, 1, 1, 0.3f);
+        sparkles.playOnAwake = true;
+
         // The swap is heard as well as seen; the sound ends with the puff's object.
         var sound = go.AddComponent<AudioSource>();
         sound.clip = GameSounds.BoothPuff;

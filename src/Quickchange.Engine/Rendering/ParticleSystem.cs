@@ -36,6 +36,10 @@ public sealed class ParticleSystem : Behaviour
     public float speedSpread = 0.5f;
     public float lifetime = 0.8f;
     public float size = 0.15f;
+    /// <summary>A piece's size at the end of its life, as a share of <see cref="size"/>: below 1 it shrinks, above 1 it swells (a puff of cloud).</summary>
+    public float endSize = 0.3f;
+    /// <summary>How fast the air slows a piece, per second: 0 keeps its throw, a few per second holds a cloud together.</summary>
+    public float drag;
     public float gravity = -4f;
     public Color startColor = Color.white;
     public Color endColor = new(1, 1, 1, 0);
@@ -86,7 +90,7 @@ public sealed class ParticleSystem : Behaviour
         return Quaternion.CreateFromAxisAngle(axis, seed * MathF.Tau + ages[i] * spinSpeed * (0.6f + 0.8f * seed));
     }
 
-    public float SizeAt(int i) => size * (1f - 0.7f * MathUtil.Clamp01(lifetime > 0 ? ages[i] / lifetime : 1f));
+    public float SizeAt(int i) => size * MathUtil.LerpUnclamped(1f, endSize, MathUtil.Clamp01(lifetime > 0 ? ages[i] / lifetime : 1f));
 
     public bool isPlaying => AliveCount > 0 || loop;
 
@@ -135,6 +139,7 @@ public sealed class ParticleSystem : Behaviour
         {
             ages[i] += dt;
             if (ages[i] >= lifetime) continue;
+            if (drag > 0) velocities[i] *= MathF.Max(0f, 1f - drag * dt);
             velocities[i].Y += gravity * dt;
             positions[i] += velocities[i] * dt;
             positions[alive] = positions[i];
