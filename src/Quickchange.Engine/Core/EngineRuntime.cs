@@ -346,7 +346,9 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
-        foreach (var child in go.transform.children.ToArray()) RemoveSubtree(child.gameObject);
+        // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i].gameObject);
     }
 
     private void RemoveComponent(Component c, bool wasActive)

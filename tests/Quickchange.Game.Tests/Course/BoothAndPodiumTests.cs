@@ -48,7 +48,7 @@ public class BoothAndPodiumTests
             booth.bubbleTrigger0.Leave(worn);
             Assert.Equal([1, 1], counts);
             var puffs = GameObject.FindObjectsOfType<ParticleSystem>();
-            var puff = Assert.Single(puffs);
+            var puff = Assert.Single(puffs, p => p.transform.parent is null); // its sparkles are its child
             Assert.Equal(booth.pffEffectTransform!.position, puff.transform.position);
             Assert.Null(puff.transform.parent);
         });
