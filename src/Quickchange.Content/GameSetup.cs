@@ -69,6 +69,7 @@ public static class GameSetup
         desktop.AddComponent<KeyBadges>();
         desktop.AddComponent<DesktopPad>();
         new GameObject("Save notice").AddComponent<SaveProblemNotice>();
+        if (options.HideRunner) new GameObject("Runner hider").AddComponent<RunnerHider>();
         if (options.Autoplay != AutoplayMode.Off) new GameObject("Autoplay").AddComponent<AutoplayBot>().mode = options.Autoplay;
         if (options.Races is { } races) new GameObject("Race limit").AddComponent<RaceLimit>().races = races;
     }

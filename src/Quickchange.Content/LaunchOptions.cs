@@ -28,6 +28,10 @@ public sealed class LaunchOptions
     public int ScreenshotFrame { get; set; } = 60;
     /// <summary>A tool scene to start instead of the game ("Figures").</summary>
     public string? Scene { get; set; }
+    /// <summary>With a screenshot: also save every this many frames before it.</summary>
+    public int? ScreenshotEvery { get; set; }
+    /// <summary>Draw the game without the player's runner (to compare screenshots with and without her).</summary>
+    public bool HideRunner { get; set; }
 
     /// <summary>The content the program loaded and checked, handed to each engine at set-up.</summary>
     internal GameContent? LoadedContent { get; set; }

@@ -118,7 +118,8 @@ public sealed class WindowHost
 
                 UpdateScreen();
                 var dt = clock.Next(real, IsWindowMinimized() || IsWindowHidden(), IsWindowFocused());
-                engine.Screen.hasFocus = !clock.Paused;
+                // A screenshot run shows the same frames whatever has the focus: it never pauses.
+                engine.Screen.hasFocus = screenshot || !clock.Paused;
                 if (screenshot) dt = options.FixedFrameTime;
 
                 BeginDrawing();
@@ -129,6 +130,8 @@ public sealed class WindowHost
                 framesDrawn++;
                 if (framesDrawn == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 var done = false;
+                if (screenshot && options.ScreenshotEvery is { } every && framesDrawn % every == 0 && framesDrawn < options.ScreenshotFrame)
+                    SaveScreenshot(SeriesPath(options.ScreenshotPath!, framesDrawn));
                 if (screenshot && framesDrawn >= options.ScreenshotFrame)
                 {
                     SaveScreenshot(options.ScreenshotPath!);
@@ -215,6 +218,10 @@ public sealed class WindowHost
         if (IsWindowState(ConfigFlags.BorderlessWindowMode) != on) ToggleBorderlessWindowed();
         engine.Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
+
+    /// <summary>A series shot's file: the frame's number before the extension (race.png: race-0040.png).</summary>
+    public static string SeriesPath(string path, int frame)
+        => Path.ChangeExtension(path, null) + "-" + frame.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path);
 
     private void SaveScreenshot(string path)
     {

@@ -28,6 +28,8 @@ public sealed class WindowHostOptions
     /// <summary>Save this frame (1-based) as PNG to <see cref="ScreenshotPath"/>, then quit.</summary>
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrame { get; set; } = 60;
+    /// <summary>Also save every this many frames before <see cref="ScreenshotFrame"/>, as PATH-0020.png and so on.</summary>
+    public int? ScreenshotEvery { get; set; }
 
     /// <summary>Frame time used while taking a screenshot, so frame N always shows the same moment.</summary>
     public float FixedFrameTime { get; set; } = 1f / 60f;

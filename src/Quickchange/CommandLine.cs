@@ -42,6 +42,8 @@ public sealed class CommandLine
     private readonly Option<bool> mute = new("--mute") { Description = "Start with the sound off" };
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save frame --screenshot-frame as PNG to this path (its folder must exist), then quit" };
     private readonly Option<int?> screenshotFrame = WholeNumber("--screenshot-frame", "N", "The frame the screenshot shows (default 60)", 1, MaxScreenshotFrame, ScreenshotFrameReason);
+    private readonly Option<int?> screenshotEvery = WholeNumber("--screenshot-every", "N", "With --screenshot, also save every Nth frame before it as PATH-NNNN.png", 1, MaxScreenshotFrame, ScreenshotFrameReason);
+    private readonly Option<bool> hideRunner = new("--hide-runner") { Description = "Draw the game without the player's runner, to compare screenshots with and without her (developer option)" };
     private readonly Option<int?> msaa = new("--msaa") { HelpName = "0|2|4", Description = "Samples per pixel in the window (default: measured at the first launch and remembered)" };
     private readonly Option<string?> frameLog = new("--frame-log") { HelpName = "PATH", Description = "Write every window frame's time to this CSV file at the end (for measuring)" };
     private readonly Option<string?> scene = new("--scene") { HelpName = "NAME", Description = "Start this scene instead of the game (a tool scene)" };
@@ -53,7 +55,7 @@ public sealed class CommandLine
         Root = new RootCommand("Quickchange: a one-finger racing game of quick outfit changes.")
         {
             dataDir, content, headless, frameTime, frames, races, autoplay, level, deleteSaves, dev, verbose, showPointer,
-            width, height, fullscreen, mute, msaa, frameLog, screenshot, screenshotFrame, scene, checkContent, describeLevel,
+            width, height, fullscreen, mute, msaa, frameLog, screenshot, screenshotFrame, screenshotEvery, hideRunner, scene, checkContent, describeLevel,
         };
     }
 
@@ -129,6 +131,8 @@ public sealed class CommandLine
         if (r.GetValue(screenshotFrame) is { } sf) options.ScreenshotFrame = sf;
         options.Scene = r.GetValue(scene);
         options.Msaa = r.GetValue(msaa);
+        options.ScreenshotEvery = r.GetValue(screenshotEvery);
+        options.HideRunner = r.GetValue(hideRunner);
         if (r.GetValue(frameLog) is { } fl) options.FrameLogPath = Path.GetFullPath(fl);
         return true;
     }
@@ -144,6 +148,7 @@ public sealed class CommandLine
             return $"--screenshot-frame is after --frames {last}: the run would end before the screenshot.";
         if (r.GetValue(screenshot) is { } shot && ScreenshotPathProblem(shot) is { } problem) return problem;
         if (r.GetValue(scene) is "") return "--scene needs a scene name.";
+        if (r.GetValue(screenshotEvery) is not null && r.GetValue(screenshot) is null) return "--screenshot-every needs --screenshot PATH.";
         if (r.GetValue(msaa) is { } m && m is not (0 or 2 or 4)) return $"--msaa must be 0, 2 or 4 (got {m}).";
         if (r.GetValue(frameLog) is "") return "--frame-log needs a file path.";
         if (r.GetValue(frameLog) is not null && r.GetValue(headless)) return "--frame-log times window frames and cannot be used with --headless.";

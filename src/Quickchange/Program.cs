@@ -187,6 +187,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            ScreenshotEvery = options.ScreenshotEvery,
             FixedFrameTime = options.FrameTime,
             Msaa = options.Msaa,
             FrameLogPath = options.FrameLogPath,

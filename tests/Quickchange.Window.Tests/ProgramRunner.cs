@@ -27,6 +27,10 @@ internal static class ProgramRunner
         lock (WindowTurn) return Run(wrapInDisplay: Display.NeedsVirtualServer, args);
     }
 
+    /// <summary>Like <see cref="RunWithDisplay"/>, but beside other runs when a display is already there.</summary>
+    public static Result RunWithDisplayAlongside(params string[] args)
+        => Display.NeedsVirtualServer ? RunWithDisplay(args) : Run(wrapInDisplay: false, args);
+
     /// <summary>Runs, and once <paramref name="ready"/> holds, asks the program to stop as a desktop's logout or a plain kill does.</summary>
     public static Result RunAndTerminate(Func<bool> ready, params string[] args) => Run(wrapInDisplay: false, args, whileRunning: process =>
     {

@@ -49,7 +49,7 @@ public static class BoothTemplate
     {
         var go = GameObject.CreateTemplate("Booth puff");
         var ps = go.AddComponent<ParticleSystem>();
-        ps.count = 30;
+        ps.count = 26;
         ps.speed = 3.4f;
         ps.speedSpread = 0.5f;
         ps.drag = 5f;
@@ -58,7 +58,7 @@ public static class BoothTemplate
         ps.endSize = 1.5f;
         ps.gravity = 0.4f;
         ps.upwardBias = 0.1f;
-        ps.palette = [new Color(1f, 1f, 1f, 0.9f), Color.FromHex(0xFFD6EA).WithAlpha(0.85f), Color.FromHex(0xFFB3D6).WithAlpha(0.8f), Color.FromHex(0xFFF0F7).WithAlpha(0.9f)];
+        ps.palette = [new Color(1f, 1f, 1f, 0.6f), Color.FromHex(0xFFD6EA).WithAlpha(0.55f), Color.FromHex(0xFFB3D6).WithAlpha(0.5f), Color.FromHex(0xFFF0F7).WithAlpha(0.6f)];
         ps.endColor = new Color(1, 1, 1, 0);
         ps.playOnAwake = true;
         ps.destroyWhenDone = true;

@@ -12,9 +12,9 @@ namespace Quickchange.Content;
 public sealed class FadeWhenInTheWay : Behaviour
 {
     /// <summary>How much of the piece still shows while it is in the way.</summary>
-    public float fadedAlpha = 0.22f;
-    /// <summary>Alpha per second: a fade takes about a tenth of a second.</summary>
-    public float fadeSpeed = 9f;
+    public float fadedAlpha = 0.15f;
+    /// <summary>Alpha per second: a fade takes about a twentieth of a second.</summary>
+    public float fadeSpeed = 16f;
 
     private static readonly float[] SightHeights = [0.45f, 1.0f, 1.55f];
 
