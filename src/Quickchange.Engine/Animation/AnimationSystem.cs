@@ -4,7 +4,7 @@ namespace Quickchange.Engine;
 /// Advances every enabled animator once per frame, in creation order, and hands its root motion to the
 /// OnAnimatorMove of the behaviours on its object, or moves the object when none exists and
 /// <see cref="Animator.applyRootMotion"/> is set. Animators enabled or disabled by a root-motion handler
-/// join or leave from the next frame on.
+/// join or leave from the next frame on. A frame that advances an animator by no time delivers no root motion.
 /// </summary>
 internal sealed class AnimationSystem(Engine engine)
 {
@@ -51,8 +51,11 @@ internal sealed class AnimationSystem(Engine engine)
                 if (a is null || !a.isActiveAndEnabled) continue;
                 try
                 {
-                    a.Advance(dt * a.speed);
-                    DeliverRootMotion(a);
+                    var step = dt * a.speed;
+                    a.Advance(step);
+                    // A frame in which no animation time passes (a pause, a stalled window) is no root-motion
+                    // step: a handler that reuses an earlier step's displacement would otherwise move on.
+                    if (step != 0f) DeliverRootMotion(a);
                 }
                 catch (Exception e)
                 {
