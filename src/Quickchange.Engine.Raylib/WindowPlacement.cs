@@ -44,7 +44,7 @@ internal static class WindowPlacement
 
     /// <summary>
     /// The window to open: the kept one when enough of it lies on one of the monitors (its title bar can be
-    /// reached), else a fitted one on <paramref name="primary"/>. A kept size larger than the monitor shrinks to fit.
+    /// reached), else a fitted one on <paramref name="primary"/>. A kept size larger than the monitor gives the fitted size.
     /// </summary>
     public static WindowRect Choose(WindowRect? kept, IReadOnlyList<WindowRect> monitors, WindowRect primary)
     {
@@ -52,8 +52,9 @@ internal static class WindowPlacement
         foreach (var m in monitors)
         {
             if (!Shows(k, m)) continue;
-            var width = Math.Clamp(k.Width, MinSize, Math.Max(MinSize, m.Width));
-            var height = Math.Clamp(k.Height, MinSize, Math.Max(MinSize, m.Height));
+            // Kept from a bigger screen: the fitted window, since one as big as the monitor hides its bottom
+            // (the track buttons) under the title bar and the task bar.
+            var (width, height) = k.Width > m.Width || k.Height > m.Height ? (Fit(m).Width, Fit(m).Height) : (k.Width, k.Height);
             var x = Math.Clamp(k.X, m.X, Math.Max(m.X, m.Right - width));
             var y = Math.Clamp(k.Y, m.Y, Math.Max(m.Y, m.Bottom - height));
             return new WindowRect(x, y, width, height);

@@ -29,7 +29,8 @@ public sealed class WindowPlacementTests
     [InlineData("3000 50 300 600", "0 0 1366 768", "533 84 300 600")]             // its monitor is gone: its size, centred
     [InlineData("2000 100 400 700", "0 0 1366 768;1366 0 1920 1080", "2000 100 400 700")] // on the second monitor
     [InlineData("3000 50 2000 3000", "0 0 1366 768", "488 38 389 691")]           // gone and too big: fitted
-    [InlineData("10 10 2000 3000", "0 0 1366 768", "0 0 1366 768")]               // bigger than its monitor: shrunk to it
+    [InlineData("10 10 2000 3000", "0 0 1366 768", "10 10 389 691")]              // bigger than its monitor: fitted, kept in place
+    [InlineData("686 54 547 972", "0 0 1366 768", "686 54 389 691")]             // kept on a taller screen: fitted where it was
     public void A_kept_window_opens_where_it_was_if_it_still_shows_on_a_monitor(string? kept, string monitors, string expected)
     {
         static WindowRect R(string s)

@@ -5,7 +5,7 @@ namespace Quickchange.Engine;
 /// OnAnimatorMove of the behaviours on its object, or moves the object when none exists and
 /// <see cref="Animator.applyRootMotion"/> is set. Animators enabled or disabled by a root-motion handler
 /// join or leave from the next frame on. An animator whose layers hold still rests off the list until a
-/// parameter, a state or its controller changes.
+/// parameter, a state or its controller changes. A frame that advances an animator by no time delivers no root motion.
 /// </summary>
 internal sealed class AnimationSystem(Engine engine)
 {
@@ -56,8 +56,11 @@ internal sealed class AnimationSystem(Engine engine)
                 if (a is null || !a.isActiveAndEnabled) continue;
                 try
                 {
-                    a.Advance(dt * a.speed);
-                    DeliverRootMotion(a);
+                    var step = dt * a.speed;
+                    a.Advance(step);
+                    // A frame in which no animation time passes (a pause, a stalled window) is no root-motion
+                    // step: a handler that reuses an earlier step's displacement would otherwise move on.
+                    if (step != 0f) DeliverRootMotion(a);
                     if (a.CanRest())
                     {
                         // Its clip has ended or holds still: advancing it changes nothing until it is told something.

@@ -87,6 +87,32 @@ public class DesktopPauseTests
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
+    // Inside a booth the runner keeps the pace she had at the step-in; a paused frame is no step of it.
+    [Theory]
+    [InlineData("focus", 0f)]         // a window without the focus hands its frames no time at all
+    [InlineData("escape", 1f / 60f)]
+    [InlineData("escape", 0f)]
+    public void A_pause_inside_a_booth_holds_the_runner_where_she_is(string pause, float frameTime)
+    {
+        using var game = new GameRig();
+        game.StartRace();
+        Assert.True(game.Host.StepUntil(() => game.Runner.PreserveSpeedInTheBubble, 2000));
+        game.Host.Step(2);
+
+        PauseWith(game, pause);
+        Assert.True(game.Engine.Pause.isPaused, pause);
+        if (pause == "focus") game.Engine.Screen.hasFocus = false;
+        var at = game.Runner.transform.position;
+        for (var i = 0; i < 60; i++) game.Host.Step(frameTime);
+        Assert.Equal(at, game.Runner.transform.position);
+        Assert.True(game.Runner.PreserveSpeedInTheBubble);
+
+        game.Engine.Screen.hasFocus = true;
+        ResumeWith(game, game.Find<PauseOverlay>(), "escape");
+        game.Host.Step(5);
+        Assert.True(game.Runner.transform.position.Z > at.Z); // and she walks on through the booth
+    }
+
     [Fact]
     public void M_and_V_flip_sound_and_vibration_also_in_a_race_and_the_toggles_show_it()
     {
