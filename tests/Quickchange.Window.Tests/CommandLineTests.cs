@@ -114,6 +114,18 @@ public sealed class CommandLineTests
         Assert.Contains($"{option} must be from", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_content_path_that_is_a_file_is_called_a_file_not_a_missing_folder()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("levels.json"), "{}");
+
+        var run = ProgramRunner.Run("--check-content", "--content", dir.File("levels.json"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"--content: {dir.File("levels.json")} is a file; give the folder that holds levels.json.", Assert.Single(run.ErrorLines));
+    }
+
     [Theory]
     [InlineData("shot.jpg", "must end in .png")]
     [InlineData("missing/shot.png", "does not exist")]

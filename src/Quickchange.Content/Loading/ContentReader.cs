@@ -89,7 +89,7 @@ public sealed class ContentReader(string file)
         if (root["$schema"] is { Kind: not JsonValueKind.String } schema) Problem(schema, "", $"$schema must be a text (the path of the file's schema), not {schema.Describe()}");
         var v = root["format"];
         if (v is null) Problem(root, "", $"\"format\": {format} is missing (it says which layout of the file this is)");
-        else if (v.Kind != JsonValueKind.Number || v.Number != format) Problem(v, "", $"format {v.Describe()} is not one this game reads (it reads {format})");
+        else if (v.Kind != JsonValueKind.Number || v.Number != format) Problem(v, "", $"format is {v.Describe()}; this game reads format {format} only");
     }
 
     /// <summary>The value of a key that must be there and must not be null.</summary>

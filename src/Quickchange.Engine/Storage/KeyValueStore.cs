@@ -114,7 +114,7 @@ public sealed class KeyValueStore : IDisposable
         var failure = TryWrite();
         if (failure is null) return;
         if (failure.Value.Reason != SaveProblem)
-            log.Error($"Saves could not be written to {FilePath} ({failure.Value.Detail}); the change is kept and tried again.");
+            log.Error($"Saves could not be written to {FilePath} ({failure.Value.Reason}); the change is kept and tried again.");
         SaveProblem = failure.Value.Reason;
     }
 
@@ -238,7 +238,8 @@ public sealed class KeyValueStore : IDisposable
             : $"{path} has bad keys or sections ({List(found.Problems)})";
         var keys = $"{found.GoodKeys.ToString(CultureInfo.InvariantCulture)} {(found.GoodKeys == 1 ? "key" : "keys")}";
         var kept = found.GoodKeys == 0 ? "play starts from the defaults"
-            : found.NewerFormat is null ? $"play goes on with the {keys} that are good" : $"play goes on with the {keys} this version reads";
+            : found.NewerFormat is null ? $"play goes on with the {keys} that {(found.GoodKeys == 1 ? "is" : "are")} good"
+            : $"play goes on with the {keys} this version reads";
         if (failure is null) log.Error($"{what}: the original is kept as {aside.KeptAs}, and {kept}.");
         else
         {

@@ -129,6 +129,20 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_is_called_so_in_the_log_and_save_lines()
+    {
+        var file = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        using var t = new TestEngine(dataDirectory: file);
+        t.Run(() => Store.SetInt("Coins", 9));
+        t.Step();
+        Assert.Equal("the data folder is a file", t.Engine.Store.SaveProblem);
+        Assert.Contains(t.Engine.Log.Lines, l => l.StartsWith("Log file in", StringComparison.Ordinal) && l.Contains("(the data folder is a file)", StringComparison.Ordinal));
+        Assert.Contains(t.Engine.Log.Lines, l => l.StartsWith("Saves could not be written", StringComparison.Ordinal) && l.Contains("(the data folder is a file)", StringComparison.Ordinal));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_failed_write_stays_pending_is_retried_less_and_less_often_and_lands_once_it_can()
     {
         using var t = new TestEngine(dataDirectory: dir);
