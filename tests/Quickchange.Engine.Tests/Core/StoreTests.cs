@@ -143,6 +143,20 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_save_whose_cleaned_copy_cannot_be_written_says_why_in_plain_words()
+    {
+        File.WriteAllText(SavePath, "{\"format\":1,\"ints\":{\"Coins\":\"many\",\"Sound\":1}}");
+        // A folder where the temporary file goes makes the write fail, whoever runs the test (root too).
+        Directory.CreateDirectory(SavePath + ".tmp");
+        using var t = new TestEngine(dataDirectory: dir);
+        var line = Assert.Single(t.Engine.Log.Lines);
+        Assert.Contains("the cleaned file could not be written yet (", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(SavePath + ".tmp", line, StringComparison.Ordinal); // the system's own words name the path
+        Assert.Equal("saves.json.tmp in the data folder is a folder", t.Engine.Store.SaveProblem);
+        Assert.EndsWith($"({t.Engine.Store.SaveProblem}).", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failed_write_stays_pending_is_retried_less_and_less_often_and_lands_once_it_can()
     {
         using var t = new TestEngine(dataDirectory: dir);
