@@ -151,7 +151,7 @@ public sealed class ContentReader(string file)
         if (v is null) return null;
         if (v.Kind != JsonValueKind.Array || v.Items.Count != count)
         {
-            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} values" : v.Describe())}");
+            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} {(v.Items.Count == 1 ? "value" : "values")}" : v.Describe())}");
             return null;
         }
         for (var i = 0; i < count; i++)
