@@ -140,7 +140,8 @@ public sealed class CommandLine
     private string? Validate(ParseResult r)
     {
         if (r.GetValue(dataDir) is "") return "--data-dir needs a folder.";
-        if (r.GetValue(content) is { } c && !Directory.Exists(c)) return $"--content: the folder {c} does not exist.";
+        if (r.GetValue(content) is { } c && !Directory.Exists(c))
+            return File.Exists(c) ? $"--content: {c} is a file; give the folder that holds levels.json." : $"--content: the folder {c} does not exist.";
         if (r.GetValue(screenshot) is "") return "--screenshot needs a file path.";
         if (r.GetValue(screenshot) is not null && r.GetValue(headless)) return "--screenshot needs a window and cannot be used with --headless.";
         if (r.GetValue(screenshotFrame) is not null && r.GetValue(screenshot) is null) return "--screenshot-frame needs --screenshot PATH.";

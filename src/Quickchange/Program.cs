@@ -34,7 +34,10 @@ public static class Program
         if (result.Errors.Count > 0)
         {
             // One line instead of the whole help text.
-            var message = string.Join(' ', result.Errors[0].Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            // The parser calls a stray word an "unrecognized command"; this program has options only.
+            var message = result.UnmatchedTokens is [var stray, ..]
+                ? stray.StartsWith('-') ? $"{stray} is not an option of the game." : $"{stray} is neither an option nor the value of one (options start with --)."
+                : string.Join(' ', result.Errors[0].Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             Console.Error.WriteLine($"{message} (see --help)");
             return Failed;
         }

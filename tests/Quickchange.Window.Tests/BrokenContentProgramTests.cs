@@ -78,7 +78,7 @@ public sealed class BrokenContentProgramTests
         // Opened, a pipe without a writer would hold the start for ever.
         using (var mkfifo = Process.Start("mkfifo", [tuning])) mkfifo.WaitForExit();
         using var data = new TempFolder();
-        const string expected = "tuning.json: is empty (or not a regular file)";
+        const string expected = "tuning.json: is a named pipe, not a file";
 
         var clock = Stopwatch.StartNew();
         var check = ProgramRunner.Run("--check-content", "--content", content.Path);

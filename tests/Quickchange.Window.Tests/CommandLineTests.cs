@@ -117,6 +117,29 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--bogus", "--bogus is not an option of the game. (see --help)")]
+    [InlineData("stray", "stray is neither an option nor the value of one (options start with --). (see --help)")]
+    public void An_unknown_option_or_a_stray_word_is_named_in_plain_words(string token, string expected)
+    {
+        var run = ProgramRunner.Run("--headless", "--frames", "1", token);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void A_content_path_that_is_a_file_is_called_a_file_not_a_missing_folder()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("levels.json"), "{}");
+
+        var run = ProgramRunner.Run("--check-content", "--content", dir.File("levels.json"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"--content: {dir.File("levels.json")} is a file; give the folder that holds levels.json.", Assert.Single(run.ErrorLines));
+    }
+
+    [Theory]
     [InlineData("shot.jpg", "must end in .png")]
     [InlineData("missing/shot.png", "does not exist")]
     [InlineData("a-folder.png", "is a folder")]

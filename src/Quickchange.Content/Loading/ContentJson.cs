@@ -41,7 +41,10 @@ public static class ContentJson
         }
         catch (JsonException e)
         {
-            problem = $"line {(e.LineNumber ?? 0) + 1}: not valid JSON: {Plain(e.Message)}";
+            // The reader's own words for the depth cap ("maximum configured depth ... Cannot read next JSON array") are the parser's, not an author's.
+            problem = e.Message.Contains("maximum configured depth", StringComparison.Ordinal)
+                ? $"line {(e.LineNumber ?? 0) + 1}: nested more than {MaxDepth} lists or objects deep; no content file needs more than four"
+                : $"line {(e.LineNumber ?? 0) + 1}: not valid JSON: {Plain(e.Message)}";
             return null;
         }
     }

@@ -89,7 +89,7 @@ public sealed class ContentReader(string file)
         if (root["$schema"] is { Kind: not JsonValueKind.String } schema) Problem(schema, "", $"$schema must be a text (the path of the file's schema), not {schema.Describe()}");
         var v = root["format"];
         if (v is null) Problem(root, "", $"\"format\": {format} is missing (it says which layout of the file this is)");
-        else if (v.Kind != JsonValueKind.Number || v.Number != format) Problem(v, "", $"format {v.Describe()} is not one this game reads (it reads {format})");
+        else if (v.Kind != JsonValueKind.Number || v.Number != format) Problem(v, "", $"format is {v.Describe()}; this game reads format {format} only");
     }
 
     /// <summary>The value of a key that must be there and must not be null.</summary>
@@ -151,7 +151,7 @@ public sealed class ContentReader(string file)
         if (v is null) return null;
         if (v.Kind != JsonValueKind.Array || v.Items.Count != count)
         {
-            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} values" : v.Describe())}");
+            Problem(v, where, $"{key} must be a list of {count} numbers, not {(v.Kind == JsonValueKind.Array ? $"a list of {v.Items.Count:N0} {(v.Items.Count == 1 ? "value" : "values")}" : v.Describe())}");
             return null;
         }
         for (var i = 0; i < count; i++)

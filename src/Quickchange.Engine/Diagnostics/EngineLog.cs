@@ -57,7 +57,10 @@ public sealed class EngineLog : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
-                Warning($"Log file in {dataDirectory} cannot be opened ({e.Message}); logging to memory only.");
+                // The system's own words for a data folder that is a file ("... already exists") mislead.
+                var why = File.Exists(dataDirectory) ? "the data folder is a file"
+                    : e is UnauthorizedAccessException ? "the data folder cannot be written to" : e.Message;
+                Warning($"Log file in {dataDirectory} cannot be opened ({why}); logging to memory only.");
             }
         }
         if (!startLineFromWindow) WriteStartLine(null, null);

@@ -40,7 +40,7 @@ internal sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A data folder that is a file or cannot be made: the store's own line says it.
-            if (Directory.Exists(directory)) log.Warning($"The data folder {directory} cannot be locked against a second copy of the game ({e.Message}).");
+            if (Directory.Exists(directory)) log.Warning($"The data folder {directory} cannot be locked against a second copy of the game ({(e is UnauthorizedAccessException ? "the data folder cannot be written to" : e.Message)}).");
             return new DataFolderLock(null);
         }
     }

@@ -113,9 +113,9 @@ public sealed class KeyValueStore : IDisposable
         }
         var failure = TryWrite();
         if (failure is null) return;
-        if (failure.Value.Reason != SaveProblem)
-            log.Error($"Saves could not be written to {FilePath} ({failure.Value.Detail}); the change is kept and tried again.");
-        SaveProblem = failure.Value.Reason;
+        if (failure != SaveProblem)
+            log.Error($"Saves could not be written to {FilePath} ({failure}); the change is kept and tried again.");
+        SaveProblem = failure;
     }
 
     public void Dispose()
@@ -124,7 +124,8 @@ public sealed class KeyValueStore : IDisposable
         folderLock?.Dispose();
     }
 
-    private (string Reason, string Detail)? TryWrite()
+    /// <summary>Null when the file is written; otherwise why not, in plain words.</summary>
+    private string? TryWrite()
     {
         var path = FilePath!;
         var directory = Path.GetDirectoryName(path)!;
@@ -149,7 +150,7 @@ public sealed class KeyValueStore : IDisposable
             TryDelete(path + ".tmp"); // a part written to a full disk only takes the room the next try needs
             retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(2 * retryDelay, LongestRetrySeconds);
             nextAttempt = clock() + retryDelay;
-            return (PlainReason(e, directory), e.Message);
+            return PlainReason(e, directory);
         }
         dirty = false;
         WriteCount++;
@@ -163,6 +164,7 @@ public sealed class KeyValueStore : IDisposable
     {
         if (e.Message == blockedBy) return blockedBy;
         if (File.Exists(directory)) return "the data folder is a file";
+        if (Directory.Exists(FilePath + ".tmp")) return $"{Path.GetFileName(FilePath)}.tmp in the data folder is a folder";
         if (e is UnauthorizedAccessException) return "the data folder cannot be written to";
         if (e is DirectoryNotFoundException) return "the data folder cannot be made";
         var code = e.HResult & 0xFFFF;
@@ -238,14 +240,15 @@ public sealed class KeyValueStore : IDisposable
             : $"{path} has bad keys or sections ({List(found.Problems)})";
         var keys = $"{found.GoodKeys.ToString(CultureInfo.InvariantCulture)} {(found.GoodKeys == 1 ? "key" : "keys")}";
         var kept = found.GoodKeys == 0 ? "play starts from the defaults"
-            : found.NewerFormat is null ? $"play goes on with the {keys} that are good" : $"play goes on with the {keys} this version reads";
+            : found.NewerFormat is null ? $"play goes on with the {keys} that {(found.GoodKeys == 1 ? "is" : "are")} good"
+            : $"play goes on with the {keys} this version reads";
         if (failure is null) log.Error($"{what}: the original is kept as {aside.KeptAs}, and {kept}.");
         else
         {
-            SaveProblem = failure.Value.Reason;
+            SaveProblem = failure;
             log.Error(aside.KeptAs is null
-                ? $"{what}: {kept}; the original stays in place until it can be set aside ({failure.Value.Detail}), and nothing is saved before."
-                : $"{what}: the original is kept as {aside.KeptAs}, and {kept}; the cleaned file could not be written yet ({failure.Value.Detail}).");
+                ? $"{what}: {kept}; the original stays in place until it can be set aside ({failure}), and nothing is saved before."
+                : $"{what}: the original is kept as {aside.KeptAs}, and {kept}; the cleaned file could not be written yet ({failure}).");
         }
     }
 

@@ -114,6 +114,7 @@ public sealed class SaveFileFaultTests : IDisposable
             var line = Assert.Single(t.Engine.Log.Lines);
             var aside = Assert.Single(Directory.GetFiles(dir, "saves.json.*-*"));
             Assert.Contains(Path.GetFileName(aside), line, StringComparison.Ordinal);
+            Assert.DoesNotContain(" key that are ", line, StringComparison.Ordinal); // "1 key that is good"
             Assert.Equal(content, File.ReadAllBytes(aside));
             foreach (var (k, v) in expected) Assert.Equal(v, Value(t, k));
             // The good keys are already on disk in a sound file, before any change.

@@ -129,6 +129,34 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_is_called_so_in_the_log_and_save_lines()
+    {
+        var file = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        using var t = new TestEngine(dataDirectory: file);
+        t.Run(() => Store.SetInt("Coins", 9));
+        t.Step();
+        Assert.Equal("the data folder is a file", t.Engine.Store.SaveProblem);
+        Assert.Contains(t.Engine.Log.Lines, l => l.StartsWith("Log file in", StringComparison.Ordinal) && l.Contains("(the data folder is a file)", StringComparison.Ordinal));
+        Assert.Contains(t.Engine.Log.Lines, l => l.StartsWith("Saves could not be written", StringComparison.Ordinal) && l.Contains("(the data folder is a file)", StringComparison.Ordinal));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_broken_save_whose_cleaned_copy_cannot_be_written_says_why_in_plain_words()
+    {
+        File.WriteAllText(SavePath, "{\"format\":1,\"ints\":{\"Coins\":\"many\",\"Sound\":1}}");
+        // A folder where the temporary file goes makes the write fail, whoever runs the test (root too).
+        Directory.CreateDirectory(SavePath + ".tmp");
+        using var t = new TestEngine(dataDirectory: dir);
+        var line = Assert.Single(t.Engine.Log.Lines);
+        Assert.Contains("the cleaned file could not be written yet (", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(SavePath + ".tmp", line, StringComparison.Ordinal); // the system's own words name the path
+        Assert.Equal("saves.json.tmp in the data folder is a folder", t.Engine.Store.SaveProblem);
+        Assert.EndsWith($"({t.Engine.Store.SaveProblem}).", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failed_write_stays_pending_is_retried_less_and_less_often_and_lands_once_it_can()
     {
         using var t = new TestEngine(dataDirectory: dir);

@@ -133,7 +133,7 @@ public partial class BrokenContentTests
 
         var problems = new List<string>();
         Assert.Null(GameContent.Load(folder.Directory, problems));
-        Assert.Equal(new[] { pipe, device }.Select(f => $"{f}: is empty (or not a regular file)").Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { $"{pipe}: is a named pipe, not a file", $"{device}: is a device, not a file" }.Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
     }
 
     internal static ContentFolder Break(BrokenContentCase c)

@@ -94,6 +94,26 @@ public class FontFileTests
     public void Something_else_is_not_taken_for_a_font(string text, string expected) =>
         Assert.StartsWith(expected, FontFile.Check(System.Text.Encoding.UTF8.GetBytes(text)), StringComparison.Ordinal);
 
+    [Fact]
+    public void A_device_in_place_of_the_font_is_named_as_one_and_an_empty_file_as_empty()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("qc-fontkind").FullName;
+        try
+        {
+            var device = Path.Combine(folder, "device.ttf");
+            File.CreateSymbolicLink(device, "/dev/zero");
+            var empty = Path.Combine(folder, "empty.ttf");
+            File.WriteAllBytes(empty, []);
+            Assert.Equal("device.ttf: is a device, not a font file", FontFile.Check(device));
+            Assert.Equal("empty.ttf: is empty", FontFile.Check(empty));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static int TableOffset(byte[] font, string tag)
     {
         int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
