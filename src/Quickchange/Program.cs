@@ -136,6 +136,8 @@ public static class Program
             int? Prepare()
             {
                 if (ContentProblem(content) is { } code) return code;
+                // A screenshot run shows the same frames on a busy machine too: nothing left to paint on first use.
+                if (options.ScreenshotPath is not null) PaintAhead.WaitAll(TimeSpan.FromSeconds(30));
                 GameSetup.Install(engine, options);
                 engine.LoadFirstScene(sceneName);
                 return null;

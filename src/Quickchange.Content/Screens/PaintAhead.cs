@@ -11,6 +11,14 @@ namespace Quickchange.Content;
 public static class PaintAhead
 {
     private static int started;
+    private static int pending;
+    private static readonly ManualResetEventSlim idle = new(true);
+
+    /// <summary>
+    /// Waits until every picture queued so far is painted (at most <paramref name="timeout"/>): a screenshot
+    /// run then draws every frame the same way, whatever the load on the machine.
+    /// </summary>
+    public static bool WaitAll(TimeSpan timeout) => idle.Wait(timeout);
 
     /// <summary>
     /// Starts building the girls' templates from <paramref name="contentDirectory"/> on a worker thread, while
@@ -43,10 +51,20 @@ public static class PaintAhead
         foreach (var type in TrackTemplates.Surfaces) Queue(() => CarpetTextures.For(type));
     }
 
-    private static void Queue(Func<object> paint) => ThreadPool.UnsafeQueueUserWorkItem(static p =>
+    private static void Queue(Func<object> paint)
     {
-        // A failure here shows again, with its message, where the picture is used on the main thread.
-        try { p(); }
-        catch (Exception e) when (e is not OutOfMemoryException) { }
-    }, paint, preferLocal: false);
+        lock (idle)
+            if (++pending == 1) idle.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(static p =>
+        {
+            // A failure here shows again, with its message, where the picture is used on the main thread.
+            try { p(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            finally
+            {
+                lock (idle)
+                    if (--pending == 0) idle.Set();
+            }
+        }, paint, preferLocal: false);
+    }
 }
