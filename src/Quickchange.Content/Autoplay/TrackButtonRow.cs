@@ -6,10 +6,46 @@ namespace Quickchange.Content;
 /// <summary>The track buttons the player can press now, in row order (left to right on the screen).</summary>
 public static class TrackButtonRow
 {
+    /// <summary>More buttons than a row ever holds are sorted the slow way (the row shows six).</summary>
+    private const int MaxRow = 32;
+
     public static void Find(List<TrackButton> into)
     {
         into.Clear();
+        var live = LiveTrackButtons.In(Engine.Engine.Current);
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is not null) into.Add(live[i]);
+        // Each centre once (it is worked out through every parent's rectangle), then sorted by it.
+        if (into.Count > MaxRow) { FindByScene(into); return; }
+        Span<float> x = stackalloc float[into.Count];
+        for (var i = 0; i < into.Count; i++) x[i] = Center(into[i]).X;
+        for (var i = 1; i < into.Count; i++)
+        {
+            var key = x[i];
+            var button = into[i];
+            var j = i - 1;
+            for (; j >= 0 && x[j].CompareTo(key) > 0; j--)
+            {
+                x[j + 1] = x[j];
+                into[j + 1] = into[j];
+            }
+            x[j + 1] = key;
+            into[j + 1] = button;
+            // Buttons at the same x keep the order of the scene's objects, which only a search of the scene knows.
+            if (j >= 0 && x[j].CompareTo(key) == 0) { FindByScene(into); return; }
+        }
+    }
+
+    /// <summary>The same row by a search through every object of the scene.</summary>
+    internal static void FindByScene(List<TrackButton> into)
+    {
+        into.Clear();
         EngineObject.FindObjectsOfType(into);
+        Keep(into);
+    }
+
+    private static void Keep(List<TrackButton> into)
+    {
         into.RemoveAll(b => !b.isActiveAndEnabled || b.GetComponent<RectTransform>() is null);
         into.Sort(static (a, b) => Center(a).X.CompareTo(Center(b).X));
     }

@@ -167,7 +167,7 @@ public class Animator : Behaviour
             final = null;
             return;
         }
-        binding = new AnimatorBinding(this, controller, parameters);
+        binding = AnimatorBinding.Create(this, controller, parameters);
         layers = new AnimatorLayerPlayer[controller.layers.Count];
         for (var i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerPlayer(binding, i);
         final = new PoseBuffer(binding.joints.Length, binding.fieldTargets.Length);

@@ -61,19 +61,39 @@ internal sealed class BoundState(AnimatorState state)
 /// What one animator's controller resolves to on its skeleton: the joints found by path below the
 /// animator's object (looked up once, with their rest pose), the component members driven by field
 /// tracks (accessors compiled once), and every state with its tracks and transitions. Built when the
-/// controller is first played or replaced; playing it allocates nothing.
+/// controller is first played or replaced; playing it allocates nothing. The states and transitions hold
+/// channel indices only, so animators of one engine whose skeletons and parameters bind them alike share
+/// them (<see cref="BindingShapes"/>); each keeps its own joints, targets and rest pose.
 /// </summary>
 internal sealed class AnimatorBinding
 {
     private readonly Dictionary<string, int> jointIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type, string), int> fieldIndex = new();
     private readonly List<Transform> jointList = new();
+    private readonly List<string> jointPaths = new();
     private readonly List<(Component Target, FieldAccessor Accessor)> fieldList = new();
-    private readonly Dictionary<AnimatorState, BoundState> states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(string Path, Type Type)> fieldPaths = new();
+    private readonly Dictionary<AnimatorState, BoundState> states;
+    private int skipped;
 
-    public AnimatorBinding(Animator animator, AnimatorController controller, AnimatorParameters parameters)
+    /// <summary>Binds a controller, sharing the states of an earlier animator of the engine that bound it alike.</summary>
+    public static AnimatorBinding Create(Animator animator, AnimatorController controller, AnimatorParameters parameters)
+    {
+        var shapes = animator.gameObject.engine is { } engine ? BindingShapes.For(engine) : null;
+        if (shapes?.Find(animator, controller, parameters) is { } shared) return shared;
+        var before = shapes is null ? null : parameters.Snapshot();
+        var binding = new AnimatorBinding(animator, controller, parameters);
+        // A binding that skipped a track (and said so) is kept to itself: another skeleton may have that joint.
+        if (shapes is not null && binding.skipped == 0)
+            shapes.Add(new BindingShape(controller, binding.states, binding.anyState, [.. binding.jointPaths], [.. binding.fieldPaths],
+                [.. binding.accessors], before!, parameters.Snapshot()));
+        return binding;
+    }
+
+    private AnimatorBinding(Animator animator, AnimatorController controller, AnimatorParameters parameters)
     {
         this.controller = controller;
+        states = new(ReferenceEqualityComparer.Instance);
         var log = animator.gameObject.engine?.Log;
         foreach (var layer in controller.layers)
             foreach (var s in layer.states) Bind(animator, s, log);
@@ -104,6 +124,26 @@ internal sealed class AnimatorBinding
             (fieldTargets[f], accessors[f]) = fieldList[f];
             restField[f] = accessors[f].Get(fieldTargets[f]);
         }
+    }
+
+    /// <summary>A binding on a shape's states: only the skeleton's joints and targets are this animator's.</summary>
+    internal AnimatorBinding(BindingShape shape, Transform[] joints, Component[] targets)
+    {
+        controller = shape.controller;
+        states = shape.states;
+        anyState = shape.anyState;
+        this.joints = joints;
+        restRot = new Quaternion[joints.Length];
+        restPos = new Vector3[joints.Length];
+        for (var j = 0; j < joints.Length; j++)
+        {
+            restRot[j] = joints[j].localRotation;
+            restPos[j] = joints[j].localPosition;
+        }
+        fieldTargets = targets;
+        accessors = shape.accessors;
+        restField = new float[targets.Length];
+        for (var f = 0; f < targets.Length; f++) restField[f] = accessors[f].Get(targets[f]);
     }
 
     public AnimatorController controller { get; }
@@ -166,11 +206,13 @@ internal sealed class AnimatorBinding
         if (t is null)
         {
             log?.Warning($"{animator.name}: clip \"{clip.name}\" animates \"{path}\", which is not below the animator; the track is skipped");
+            skipped++;
             jointIndex.Add(path, -1);
             return -1;
         }
         j = jointList.Count;
         jointList.Add(t);
+        jointPaths.Add(path);
         jointIndex.Add(path, j);
         return j;
     }
@@ -187,11 +229,13 @@ internal sealed class AnimatorBinding
             log?.Warning(target is null
                 ? $"{animator.name}: clip \"{clip.name}\" drives a {track.componentType.Name} at \"{track.path}\", which is not there; the track is skipped"
                 : $"{animator.name}: clip \"{clip.name}\" drives {track.componentType.Name}.{track.fieldName}, which is no writable float; the track is skipped");
+            skipped++;
         }
         else
         {
             f = fieldList.Count;
             fieldList.Add((target, accessor));
+            fieldPaths.Add((track.path, track.componentType));
         }
         fieldIndex.Add(key, f);
         return f;
@@ -208,7 +252,11 @@ internal sealed class AnimatorBinding
             {
                 var cond = t.conditions[c];
                 var slot = parameters.Find(cond.parameter);
-                if (slot < 0) log?.Warning($"{animator.name}: a transition to \"{t.destination.name}\" tests \"{cond.parameter}\", which the controller does not declare");
+                if (slot < 0)
+                {
+                    log?.Warning($"{animator.name}: a transition to \"{t.destination.name}\" tests \"{cond.parameter}\", which the controller does not declare");
+                    skipped++;
+                }
                 slot = parameters.FindOrAdd(cond.parameter, cond.mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot ? AnimatorParameterType.Bool : AnimatorParameterType.Float);
                 conds[c] = new BoundCondition(slot, cond.mode, cond.threshold, parameters.TypeOf(slot) == AnimatorParameterType.Trigger);
             }
@@ -220,7 +268,7 @@ internal sealed class AnimatorBinding
     /// <summary>The transform at a path of child names ("Hips/Spine"); the empty path is the start itself.</summary>
     public static Transform? FindPath(Transform start, string path) => start.FindPath(path);
 
-    private static Component? FindComponent(GameObject go, Type type)
+    internal static Component? FindComponent(GameObject go, Type type)
     {
         foreach (var c in go.components)
             if (type.IsInstanceOfType(c) && !c.DestroyPending) return c;

@@ -65,6 +65,23 @@ internal sealed class AnimatorParameters
         };
     }
 
+    /// <summary>Every slot's name and type, in slot order.</summary>
+    public (string Name, AnimatorParameterType Type)[] Snapshot()
+    {
+        var result = new (string, AnimatorParameterType)[slots.Count];
+        foreach (var (name, slot) in slots) result[slot] = (name, types[slot]);
+        return result;
+    }
+
+    /// <summary>True when the slots are exactly <paramref name="snapshot"/>'s.</summary>
+    public bool Matches((string Name, AnimatorParameterType Type)[] snapshot)
+    {
+        if (slots.Count != snapshot.Length) return false;
+        for (var i = 0; i < snapshot.Length; i++)
+            if (!slots.TryGetValue(snapshot[i].Name, out var s) || s != i || types[i] != snapshot[i].Type) return false;
+        return true;
+    }
+
     private int Add(string name, AnimatorParameterType type)
     {
         var s = slots.Count;

@@ -35,6 +35,10 @@ public sealed class TrackButton : Behaviour
         GetComponent<Button>()?.onClick.AddListener(Select);
     }
 
+    protected override void OnEnable() => LiveTrackButtons.Add(this);
+
+    protected override void OnDisable() => LiveTrackButtons.Remove(this);
+
     public void Init(TrackType trackType)
     {
         this.trackType = trackType;
