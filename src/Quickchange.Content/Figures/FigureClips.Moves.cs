@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quickchange.Engine;
 using static Quickchange.Content.ClipMaker;
 using J = Quickchange.Content.FigureJoints;
-using Quickchange.Engine;
 
 namespace Quickchange.Content;
 

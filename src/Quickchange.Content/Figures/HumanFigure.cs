@@ -75,32 +75,32 @@ public static class HumanFigure
         switch (style.HairShape)
         {
             case HairStyle.Ponytail:
-            {
-                var top = hc + new Vector3(0, hr * 0.45f, -hr * 1.1f);
-                var end = hc + new Vector3(0, -hr * 1.1f, -hr * 1.45f);
-                var holder = GameObject.CreateTemplate("PonytailShape", head.transform);
-                holder.transform.localPosition = (top + end) / 2 * s;
-                var dir = Vector3.Normalize(top - end);
-                holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Axes.Up, dir)), MathF.Acos(Vector3.Dot(Axes.Up, dir)));
-                var c = holder.AddComponent<CapsuleCollider>();
-                c.radius = hr * 0.24f * s;
-                c.height = (Vector3.Distance(top, end) + hr * 0.48f) * s;
-                break;
-            }
+                {
+                    var top = hc + new Vector3(0, hr * 0.45f, -hr * 1.1f);
+                    var end = hc + new Vector3(0, -hr * 1.1f, -hr * 1.45f);
+                    var holder = GameObject.CreateTemplate("PonytailShape", head.transform);
+                    holder.transform.localPosition = (top + end) / 2 * s;
+                    var dir = Vector3.Normalize(top - end);
+                    holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Axes.Up, dir)), MathF.Acos(Vector3.Dot(Axes.Up, dir)));
+                    var c = holder.AddComponent<CapsuleCollider>();
+                    c.radius = hr * 0.24f * s;
+                    c.height = (Vector3.Distance(top, end) + hr * 0.48f) * s;
+                    break;
+                }
             case HairStyle.Bun:
-            {
-                var c = head.AddComponent<SphereCollider>();
-                c.center = (hc + new Vector3(0, hr, -hr * 0.35f)) * s;
-                c.radius = hr * 0.45f * s;
-                break;
-            }
+                {
+                    var c = head.AddComponent<SphereCollider>();
+                    c.center = (hc + new Vector3(0, hr, -hr * 0.35f)) * s;
+                    c.radius = hr * 0.45f * s;
+                    break;
+                }
             case HairStyle.Long:
-            {
-                var c = head.AddComponent<BoxCollider>();
-                c.center = (hc + new Vector3(0, -hr * 1.1f, -hr * 0.65f)) * s;
-                c.size = new Vector3(hr * 1.9f, hr * 2.4f, hr * 0.55f) * s;
-                break;
-            }
+                {
+                    var c = head.AddComponent<BoxCollider>();
+                    c.center = (hc + new Vector3(0, -hr * 1.1f, -hr * 0.65f)) * s;
+                    c.size = new Vector3(hr * 1.9f, hr * 2.4f, hr * 0.55f) * s;
+                    break;
+                }
         }
     }
 

@@ -56,45 +56,45 @@ public static class ContentJson
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var members = new List<ContentMember>();
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var keyLine = LineOf(lines, reader.TokenStartIndex);
-                    var key = reader.GetString()!;
-                    foreach (var m in members)
+                    var members = new List<ContentMember>();
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                     {
-                        if (m.Key != key) continue;
-                        problem = $"line {keyLine}: the key \"{ContentReader.Shorten(key)}\" appears twice in one object (first on line {m.Line})";
-                        return null;
+                        var keyLine = LineOf(lines, reader.TokenStartIndex);
+                        var key = reader.GetString()!;
+                        foreach (var m in members)
+                        {
+                            if (m.Key != key) continue;
+                            problem = $"line {keyLine}: the key \"{ContentReader.Shorten(key)}\" appears twice in one object (first on line {m.Line})";
+                            return null;
+                        }
+                        reader.Read();
+                        var value = ReadValue(ref reader, lines, out problem);
+                        if (value is null) return null;
+                        members.Add(new ContentMember(key, keyLine, value));
                     }
-                    reader.Read();
-                    var value = ReadValue(ref reader, lines, out problem);
-                    if (value is null) return null;
-                    members.Add(new ContentMember(key, keyLine, value));
+                    return new ContentValue { Kind = JsonValueKind.Object, Line = line, Members = members };
                 }
-                return new ContentValue { Kind = JsonValueKind.Object, Line = line, Members = members };
-            }
             case JsonTokenType.StartArray:
-            {
-                var items = new List<ContentValue>();
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    var value = ReadValue(ref reader, lines, out problem);
-                    if (value is null) return null;
-                    items.Add(value);
+                    var items = new List<ContentValue>();
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    {
+                        var value = ReadValue(ref reader, lines, out problem);
+                        if (value is null) return null;
+                        items.Add(value);
+                    }
+                    return new ContentValue { Kind = JsonValueKind.Array, Line = line, Items = items };
                 }
-                return new ContentValue { Kind = JsonValueKind.Array, Line = line, Items = items };
-            }
             case JsonTokenType.String:
                 return new ContentValue { Kind = JsonValueKind.String, Line = line, Text = reader.GetString()! };
             case JsonTokenType.Number:
-            {
-                var raw = Encoding.UTF8.GetString(reader.ValueSpan);
-                // Too large for a double reads as infinity, which every limit then refuses.
-                if (!reader.TryGetDouble(out var number)) number = double.PositiveInfinity;
-                return new ContentValue { Kind = JsonValueKind.Number, Line = line, Text = raw, Number = number };
-            }
+                {
+                    var raw = Encoding.UTF8.GetString(reader.ValueSpan);
+                    // Too large for a double reads as infinity, which every limit then refuses.
+                    if (!reader.TryGetDouble(out var number)) number = double.PositiveInfinity;
+                    return new ContentValue { Kind = JsonValueKind.Number, Line = line, Text = raw, Number = number };
+                }
             case JsonTokenType.True:
                 return new ContentValue { Kind = JsonValueKind.True, Line = line };
             case JsonTokenType.False:

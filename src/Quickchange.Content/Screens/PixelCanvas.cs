@@ -59,35 +59,35 @@ internal sealed class PixelCanvas
     private void FillNow(Color[] pixels, Func<Vector2, float> sdf, Color color)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var cover = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));
-            if (cover <= 0f) continue;
-            ref var dst = ref pixels[y * Width + x];
-            dst = Over(dst, color.WithAlpha(color.a * cover));
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var cover = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));
+                if (cover <= 0f) continue;
+                ref var dst = ref pixels[y * Width + x];
+                dst = Over(dst, color.WithAlpha(color.a * cover));
+            }
     }
 
     private void EraseNow(Color[] pixels, Func<Vector2, float> sdf)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var cover = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));
-            if (cover <= 0f) continue;
-            ref var dst = ref pixels[y * Width + x];
-            dst = dst.WithAlpha(dst.a * (1f - cover));
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var cover = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));
+                if (cover <= 0f) continue;
+                ref var dst = ref pixels[y * Width + x];
+                dst = dst.WithAlpha(dst.a * (1f - cover));
+            }
     }
 
     private void ShadeNow(Color[] pixels, Func<Vector2, Color, Color> shade)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            ref var dst = ref pixels[y * Width + x];
-            dst = shade(new Vector2(x + 0.5f, y + 0.5f), dst);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                ref var dst = ref pixels[y * Width + x];
+                dst = shade(new Vector2(x + 0.5f, y + 0.5f), dst);
+            }
     }
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);

@@ -145,34 +145,34 @@ internal static class Cloner
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when IsGeneric(value, typeof(List<>)):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(CopyValue(item, map));
+                    return copy;
+                }
             case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
-            {
-                // Same key comparer, each key and value remapped.
-                var type = value.GetType();
-                var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
-                foreach (DictionaryEntry e in dictionary) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
-                return copy;
-            }
+                {
+                    // Same key comparer, each key and value remapped.
+                    var type = value.GetType();
+                    var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                    var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+                    foreach (DictionaryEntry e in dictionary) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
+                    return copy;
+                }
             case ITuple when value.GetType().IsValueType:
-            {
-                // A value tuple (Item1…Item7, Rest for longer ones): each element as a field of its own.
-                var boxed = RuntimeHelpers.GetUninitializedObject(value.GetType());
-                foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-                    f.SetValue(boxed, CopyValue(f.GetValue(value), map));
-                return boxed;
-            }
+                {
+                    // A value tuple (Item1…Item7, Rest for longer ones): each element as a field of its own.
+                    var boxed = RuntimeHelpers.GetUninitializedObject(value.GetType());
+                    foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                        f.SetValue(boxed, CopyValue(f.GetValue(value), map));
+                    return boxed;
+                }
             default:
                 return value;
         }

@@ -213,28 +213,28 @@ public static class FontFile
             case 0:
                 return at + 262L <= cmap.Length ? null : "a character map is cut short";
             case 4:
-            {
-                if (at + 14L > cmap.Length) return "a character map is cut short";
-                int segX2 = U16(cmap, at + 6), searchRange = U16(cmap, at + 8), selector = U16(cmap, at + 10), shift = U16(cmap, at + 12);
-                var segments = segX2 / 2;
-                if (segments == 0 || segX2 % 2 != 0) return "a character map has no segments";
-                // The loader's binary search trusts these three, so they must be what the segment count gives.
-                var power = 1;
-                var log = 0;
-                while (power * 2 <= segments) { power *= 2; log++; }
-                if (searchRange != 2 * power || selector != log || shift != segX2 - searchRange) return "a character map's search fields do not match its segments";
-                long ends = at + 14, startsAt = ends + segX2 + 2, deltas = startsAt + segX2, ranges = deltas + segX2;
-                if (ranges + segX2 > cmap.Length) return "a character map is cut short";
-                for (var s = 0; s < segments; s++)
                 {
-                    int end = U16(cmap, (int)(ends + 2 * s)), start = U16(cmap, (int)(startsAt + 2 * s));
-                    if (end < start) return "a character map has a segment that ends before it starts";
-                    long rangeAt = ranges + 2 * s;
-                    int range = U16(cmap, (int)rangeAt);
-                    if (range != 0 && rangeAt + range + 2L * (end - start) + 2 > cmap.Length) return "a character map points outside its table";
+                    if (at + 14L > cmap.Length) return "a character map is cut short";
+                    int segX2 = U16(cmap, at + 6), searchRange = U16(cmap, at + 8), selector = U16(cmap, at + 10), shift = U16(cmap, at + 12);
+                    var segments = segX2 / 2;
+                    if (segments == 0 || segX2 % 2 != 0) return "a character map has no segments";
+                    // The loader's binary search trusts these three, so they must be what the segment count gives.
+                    var power = 1;
+                    var log = 0;
+                    while (power * 2 <= segments) { power *= 2; log++; }
+                    if (searchRange != 2 * power || selector != log || shift != segX2 - searchRange) return "a character map's search fields do not match its segments";
+                    long ends = at + 14, startsAt = ends + segX2 + 2, deltas = startsAt + segX2, ranges = deltas + segX2;
+                    if (ranges + segX2 > cmap.Length) return "a character map is cut short";
+                    for (var s = 0; s < segments; s++)
+                    {
+                        int end = U16(cmap, (int)(ends + 2 * s)), start = U16(cmap, (int)(startsAt + 2 * s));
+                        if (end < start) return "a character map has a segment that ends before it starts";
+                        long rangeAt = ranges + 2 * s;
+                        int range = U16(cmap, (int)rangeAt);
+                        if (range != 0 && rangeAt + range + 2L * (end - start) + 2 > cmap.Length) return "a character map points outside its table";
+                    }
+                    return null;
                 }
-                return null;
-            }
             case 6:
                 return at + 10L <= cmap.Length && at + 10L + 2L * U16(cmap, at + 8) <= cmap.Length ? null : "a character map is cut short";
             case 12:
