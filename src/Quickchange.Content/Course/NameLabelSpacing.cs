@@ -28,6 +28,10 @@ public sealed class NameLabelSpacing : Behaviour
     private float depth;
     private bool onScreen;
     private float slide;
+    private string? measuredText;
+    private float measuredSize;
+    private float measuredWidth;
+    private float measuredHeight;
     // Whether this label wanted to show at its last check: a hidden label makes no room for itself.
     private bool shown;
 
@@ -110,9 +114,17 @@ public sealed class NameLabelSpacing : Behaviour
             var p = Vector3.Transform(c, toScreen.Value);
             box = new Vector4(MathF.Min(box.X, p.X), MathF.Min(box.Y, p.Y), MathF.Max(box.Z, p.X), MathF.Max(box.W, p.Y));
         }
-        // The words take less room than their box: keep only that, centred as the text is.
-        var across = rt.rect.width > 0 ? Math.Clamp(label.preferredWidth / rt.rect.width, 0f, 1f) : 1f;
-        var up = rt.rect.height > 0 ? Math.Clamp(label.preferredHeight / rt.rect.height, 0f, 1f) : 1f;
+        // The words take less room than their box: keep only that, centred as the text is. Measured again only
+        // when the words or their size change.
+        if (!ReferenceEquals(measuredText, label.text) || measuredSize != label.fontSize)
+        {
+            measuredText = label.text;
+            measuredSize = label.fontSize;
+            measuredWidth = label.preferredWidth;
+            measuredHeight = label.preferredHeight;
+        }
+        var across = rt.rect.width > 0 ? Math.Clamp(measuredWidth / rt.rect.width, 0f, 1f) : 1f;
+        var up = rt.rect.height > 0 ? Math.Clamp(measuredHeight / rt.rect.height, 0f, 1f) : 1f;
         var mid = (box.X + box.Z) * 0.5f;
         var midY = (box.Y + box.W) * 0.5f;
         var half = (box.Z - box.X) * 0.5f * across;

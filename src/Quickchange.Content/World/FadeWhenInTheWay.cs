@@ -1,13 +1,13 @@
 using System.Numerics;
 using Quickchange.Engine;
-using Quickchange.Game;
 
 namespace Quickchange.Content;
 
 /// <summary>
-/// Scenery that would hide the player's runner from the follow camera: while the line from the camera to
-/// her head, chest or knees passes through this renderer's box, it fades to <see cref="fadedAlpha"/>, and it
-/// comes back when she is clear. Only this renderer's own material copy changes.
+/// Marks scenery that would hide the player's runner from the follow camera. The scene's
+/// <see cref="SightLine"/> fades it to <see cref="fadedAlpha"/> while the line from the camera to her head,
+/// chest or knees passes through its box, and brings it back when she is clear. Only this renderer's own
+/// material copy changes. The piece itself does nothing a frame: it stands still, so its box is taken once.
 /// </summary>
 public sealed class FadeWhenInTheWay : Behaviour
 {
@@ -16,42 +16,23 @@ public sealed class FadeWhenInTheWay : Behaviour
     /// <summary>Alpha per second: a fade takes about a twentieth of a second.</summary>
     public float fadeSpeed = 16f;
 
-    private static readonly float[] SightHeights = [0.45f, 1.0f, 1.55f];
-
-    private MeshRenderer? piece;
-    private CameraController? follow;
-    private float alpha = 1f;
-    private float solidAlpha = 1f;
-    private bool solidTransparent;
+    internal MeshRenderer? Piece { get; private set; }
+    internal Bounds Box { get; private set; }
+    internal float Alpha { get; set; } = 1f;
+    internal float SolidAlpha { get; private set; } = 1f;
+    internal bool SolidTransparent { get; private set; }
 
     protected override void Start()
     {
-        piece = GetComponent<MeshRenderer>();
-        follow = FindObjectOfType<CameraController>();
-        if (piece?.sharedMaterial is { } m)
+        Piece = GetComponent<MeshRenderer>();
+        if (Piece is null) return;
+        Box = Piece.bounds;
+        if (Piece.sharedMaterial is { } m)
         {
-            solidAlpha = m.color.a;
-            solidTransparent = m.transparent;
+            SolidAlpha = m.color.a;
+            SolidTransparent = m.transparent;
         }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (piece is null || follow is null || !follow.mainTarget.Exists()) return;
-        var goal = InTheWay(follow.transform.position, follow.mainTarget!.position) ? fadedAlpha : 1f;
-        if (goal == alpha) return;
-        alpha = goal > alpha ? MathF.Min(goal, alpha + fadeSpeed * Time.deltaTime) : MathF.Max(goal, alpha - fadeSpeed * Time.deltaTime);
-        var m = piece.material;
-        m.color = m.color with { a = solidAlpha * alpha };
-        m.transparent = solidTransparent || alpha < 1f;
-    }
-
-    private bool InTheWay(Vector3 eye, Vector3 feet)
-    {
-        var box = piece!.bounds;
-        foreach (var h in SightHeights)
-            if (SegmentHits(box, eye, feet + Axes.Up * h)) return true;
-        return false;
+        SightLine.Ensure().Add(this);
     }
 
     /// <summary>Slab test: does the segment from <paramref name="a"/> to <paramref name="b"/> cross the box?</summary>
