@@ -30,7 +30,7 @@ public static class ContentFile
             // Pipes and devices report no size; opening a pipe would wait for a writer.
             if (info.Length == 0)
             {
-                problem = Engine.SpecialFile.Describe(path) is { } kind ? $"{name}: is {kind}, not a file" : $"{name}: is empty";
+                problem = Engine.NonRegularFile.Describe(path) is { } kind ? $"{name}: is {kind}, not a file" : $"{name}: is empty";
                 return null;
             }
             if (info.Length > maxBytes)

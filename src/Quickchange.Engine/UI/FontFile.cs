@@ -33,7 +33,7 @@ public static class FontFile
             if (Directory.Exists(path)) problem = $"{name}: is a folder, not a font file";
             else if (!info.Exists) problem = $"{name}: not found in {Path.GetDirectoryName(path)}";
             // Pipes and devices report no size, and are never opened.
-            else if (info.Length == 0) problem = SpecialFile.Describe(path) is { } kind ? $"{name}: is {kind}, not a font file" : $"{name}: is empty";
+            else if (info.Length == 0) problem = NonRegularFile.Describe(path) is { } kind ? $"{name}: is {kind}, not a font file" : $"{name}: is empty";
             else if (info.Length > MaxBytes) problem = $"{name}: is {info.Length:N0} bytes, more than the {MaxBytes:N0} a font may have";
             else
             {

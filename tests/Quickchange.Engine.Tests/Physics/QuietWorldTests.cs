@@ -74,6 +74,6 @@ public class QuietWorldTests
 
     private sealed class Spinner : Behaviour
     {
-        protected override void Update() => transform.Rotate(Vector3.UnitY, 180f * Time.deltaTime, Space.World);
+        protected override void Update() => transform.Rotate(Axes.Up, 180f * Time.deltaTime, Space.World);
     }
 }

@@ -4,7 +4,7 @@ namespace Quickchange.Engine;
 /// Names what stands where a file was expected when it is no regular file, without opening it: a file a
 /// player or an author replaced by a pipe or a device link is then named as such instead of looking empty.
 /// </summary>
-public static class SpecialFile
+public static class NonRegularFile
 {
     /// <summary>"a named pipe", "a device" or "a socket" for such a path; null for a file, a folder or nothing.</summary>
     public static string? Describe(string path)
