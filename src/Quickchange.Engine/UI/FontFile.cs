@@ -18,8 +18,23 @@ public static class FontFile
 
     private static readonly string[] Required = ["head", "maxp", "hhea", "hmtx", "loca", "glyf", "cmap"];
 
+    // A check walks every glyph (several milliseconds for the bundled fonts), and the content load and the
+    // window both ask about the same files at start-up: the answer is kept while the file stays as it was.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Path, long Length, DateTime Written), string?> checkedFiles = new();
+
     /// <summary>Reads and checks the font file; null when it is sound, else one line naming the file and the problem.</summary>
-    public static string? Check(string path) => Read(path, out var problem) is null ? problem : null;
+    public static string? Check(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        // Only plain files are kept: anything else is checked each time (and refused at once).
+        if (!info.Exists || info.LinkTarget is not null || info.Length == 0) return Read(path, out var direct) is null ? direct : null;
+        var key = (full, info.Length, info.LastWriteTimeUtc);
+        if (checkedFiles.TryGetValue(key, out var known)) return known;
+        var problem = Read(path, out var found) is null ? found : null;
+        checkedFiles[key] = problem;
+        return problem;
+    }
 
     /// <summary>The font file's bytes when it is sound; null with one line naming the file and the problem otherwise.</summary>
     public static byte[]? Read(string path, out string? problem)
