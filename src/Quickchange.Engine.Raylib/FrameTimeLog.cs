@@ -21,7 +21,7 @@ internal sealed class FrameTimeLog
     private readonly byte[] samples = new byte[MaxFrames];
     private readonly long[] allocated = new long[MaxFrames];
     private readonly long[] drawAllocated = new long[MaxFrames];
-    private long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    private AllocationMeter frameBytes;
     private readonly double launchOffset;
     private int kept;
     private int dropped;
@@ -40,6 +40,7 @@ internal sealed class FrameTimeLog
             before = 0;
         }
         launchOffset = Math.Max(0, before);
+        frameBytes.Start();
     }
 
     /// <summary>Seconds from the process's launch to the given watch reading.</summary>
@@ -56,10 +57,9 @@ internal sealed class FrameTimeLog
         duration[kept] = frameSeconds;
         scene[kept] = sceneIndex;
         samples[kept] = (byte)Math.Clamp(sampleCount, 0, 255);
-        var now = GC.GetAllocatedBytesForCurrentThread();
-        allocated[kept] = now - allocatedBefore;
+        allocated[kept] = frameBytes.Stop();
         drawAllocated[kept] = drawBytes;
-        allocatedBefore = now;
+        frameBytes.Start();
         kept++;
     }
 

@@ -17,7 +17,7 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
     // Sized for a whole level, so the table does not grow in the middle of a race.
     private readonly Dictionary<Mesh, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> sweep = new(256);
-    private ushort[] indexScratch = new ushort[1024];
+    private readonly ushort[] indexScratch = new ushort[4096];
 
     // A struct kept in the dictionary: meeting a new mesh (scenery coming into view) allocates nothing.
     private struct Entry
@@ -130,12 +130,16 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
     {
         var tris = mesh.Triangles;
         var whole = tris.Length - tris.Length % 3;
-        if (indexScratch.Length < whole) indexScratch = new ushort[Math.Max(whole, indexScratch.Length * 2)];
-        for (var i = 0; i < whole; i++) indexScratch[i] = (ushort)tris[i];
         UpdateMeshBuffer(e.Gpu, 0, mesh.Vertices, 0);
         UpdateMeshBuffer(e.Gpu, 1, mesh.UV, 0);
         UpdateMeshBuffer(e.Gpu, 2, mesh.Normals, 0);
-        UpdateMeshBuffer(e.Gpu, 6, (ReadOnlySpan<ushort>)indexScratch.AsSpan(0, whole), 0);
+        // Indices go up in pieces through one fixed buffer: a carpet that grows never makes the draw allocate.
+        for (var start = 0; start < whole; start += indexScratch.Length)
+        {
+            var piece = Math.Min(indexScratch.Length, whole - start);
+            for (var i = 0; i < piece; i++) indexScratch[i] = (ushort)tris[start + i];
+            UpdateMeshBuffer(e.Gpu, 6, (ReadOnlySpan<ushort>)indexScratch.AsSpan(0, piece), start * sizeof(ushort));
+        }
         e.Gpu.TriangleCount = whole / 3;
     }
 

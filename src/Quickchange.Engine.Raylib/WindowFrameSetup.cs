@@ -15,7 +15,7 @@ internal sealed class WindowFrameSetup : IDisposable
     private readonly MsaaChoice choice;
     private readonly FrameTimeLog? log;
     private int sceneAtBegin = -1;
-    private long drawStart;
+    private AllocationMeter drawMeter;
     private long drawBytes;
 
     public WindowFrameSetup(Engine engine, WindowHostOptions options, Stopwatch watch)
@@ -46,9 +46,9 @@ internal sealed class WindowFrameSetup : IDisposable
     }
 
     /// <summary>Around the host's drawing (scene, widgets, sounds), to count what it allocates apart from the game.</summary>
-    public void DrawStarted() => drawStart = GC.GetAllocatedBytesForCurrentThread();
+    public void DrawStarted() => drawMeter.Start();
 
-    public void DrawEnded() => drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+    public void DrawEnded() => drawBytes += drawMeter.Stop();
 
     /// <summary>Before a screenshot is read and before EndDrawing.</summary>
     public void Resolve() => target.Resolve();

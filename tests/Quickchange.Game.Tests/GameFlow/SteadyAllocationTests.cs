@@ -13,9 +13,10 @@ public class SteadyAllocationTests
         using var rig = new GameRig(o => o.Autoplay = AutoplayMode.Correct);
         // The first level's second section at 7 s: the bot has tapped, the tracks are laid, nothing is swapped.
         rig.Host.Step(418);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new Quickchange.Engine.AllocationMeter();
+        meter.Start();
         rig.Host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Stop();
         Assert.Equal(0, allocated);
         Assert.True(rig.Runner.transform.position.Z > 5f, "the runner is not racing");
     }
