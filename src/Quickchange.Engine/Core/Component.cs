@@ -15,7 +15,12 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string other) => gameObject.CompareTag(other);
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        if (this is RectTransform or Canvas) go.transform.widgetPlaced = true;
+        if (this is Canvas) go.transform.canvasPlaced = true;
+    }
 
     /// <summary>The engine of the object this component is on, or null (not attached yet, or a template).</summary>
     internal Engine? OwnerEngine => owner?.engine;

@@ -115,6 +115,24 @@ public sealed class Engine : IDisposable
     /// <summary>Grows whenever a scene transform's world placement may have changed: unchanged, nothing moved.</summary>
     internal int TransformMoves;
 
+    /// <summary>
+    /// Grows whenever the widget hierarchy may have changed in a way the layout reads: an object made, moved in the
+    /// hierarchy or destroyed, an activation, a component added, a canvas switched on or off. A canvas laid out
+    /// since then at the same window size is laid out again only where a widget was marked (see the layout).
+    /// </summary>
+    internal int WidgetChanges;
+
+    /// <summary>Lays every canvas out whole at every pass, as before the layout followed changes (for comparing the two).</summary>
+    internal bool LayOutWhole;
+
+    /// <summary>Set while the layout writes its own results, which are not changes it must see again.</summary>
+    internal bool LayingOut;
+
+    internal void NoteWidgetChange()
+    {
+        if (!LayingOut) WidgetChanges++;
+    }
+
     /// <summary>Widget dispatchers that receive the frame's pointer events (only one may be live).</summary>
     internal List<IPointerDispatcher> PointerDispatchers { get; } = new();
 

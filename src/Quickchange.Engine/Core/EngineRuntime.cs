@@ -48,7 +48,11 @@ internal sealed partial class EngineRuntime
 
     // ---- registration and lifecycle ----
 
-    public void RegisterObject(GameObject go) => objects.Add(go);
+    public void RegisterObject(GameObject go)
+    {
+        objects.Add(go);
+        engine.NoteWidgetChange();
+    }
 
     public void OnComponentAdded(Component c)
     {
@@ -77,6 +81,7 @@ internal sealed partial class EngineRuntime
         go.Scene = scene;
         go.engine = engine;
         objects.Add(go);
+        engine.NoteWidgetChange();
         foreach (var c in go.components) RegisterTicks(c);
         if (buildDepth > 0) pendingAwake.AddRange(go.components);
     }
@@ -152,6 +157,7 @@ internal sealed partial class EngineRuntime
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
     public void RefreshActivation(GameObject root)
     {
+        engine.NoteWidgetChange();
         // Lists are rented, since OnEnable and OnDisable may switch other objects on or off meanwhile.
         var before = statePool.Count > 0 ? statePool.Pop() : new List<(GameObject, bool)>();
         try
@@ -225,6 +231,7 @@ internal sealed partial class EngineRuntime
     public static void OnReparented(GameObject go)
     {
         var parent = go.transform.parent?.gameObject;
+        (go.engine ?? parent?.engine)?.NoteWidgetChange();
         if (parent is null)
         {
             GameObject.RecomputeActiveFlags(go);
@@ -269,6 +276,7 @@ internal sealed partial class EngineRuntime
         if (root.Scene is null) return;
         root.transform.SetParent(null, true);
         SetSceneRecursive(root, survivors);
+        engine.NoteWidgetChange();
     }
 
     // ---- finding ----
@@ -296,7 +304,11 @@ internal sealed partial class EngineRuntime
 
     // ---- destruction ----
 
-    public void QueueDestroy(EngineObject obj) => pendingDestroy.Add(obj);
+    public void QueueDestroy(EngineObject obj)
+    {
+        pendingDestroy.Add(obj);
+        engine.NoteWidgetChange();
+    }
 
     /// <summary>Something waits to be destroyed at the end of this frame.</summary>
     public bool AnyDestroyPending => pendingDestroy.Count > 0;
@@ -314,6 +326,7 @@ internal sealed partial class EngineRuntime
 
     private void ProcessDestroys()
     {
+        if (pendingDestroy.Count > 0) engine.NoteWidgetChange();
         for (var i = 0; i < pendingDestroy.Count; i++)
         {
             switch (pendingDestroy[i])

@@ -79,6 +79,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        engine?.NoteWidgetChange();
         if (engine is not null && Scene is not null) engine.Runtime.RefreshActivation(this);
         else RecomputeActiveFlags(this);
     }
@@ -98,6 +99,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         components.Add(component);
         componentVersion++;
+        engine?.NoteWidgetChange();
         engine?.Runtime.OnComponentAdded(component);
         return component;
     }

@@ -19,6 +19,29 @@ public class Transform : Component
     /// <summary>Grows whenever code places this transform by its position; widget layout reads it to tell a move by code from its own.</summary>
     internal int placementVersion;
 
+    /// <summary>Set once a rectangle or a canvas is put on this object: its position is then the widget layout's business.</summary>
+    internal bool widgetPlaced;
+
+    /// <summary>Widget layout marks: this widget's own values changed since its last pass, or something below it did.</summary>
+    internal byte layoutMarks;
+
+    internal const byte LayoutChanged = 1;
+    internal const byte LayoutChangedBelow = 2;
+
+    /// <summary>
+    /// This widget's own layout values changed: the next pass lays it out again with all below it. Every
+    /// ancestor is marked on the way, so the pass finds it from its canvas.
+    /// </summary>
+    internal void MarkLayoutChanged()
+    {
+        if (OwnerEngine is not { LayingOut: false }) return;
+        layoutMarks |= LayoutChanged;
+        for (var t = parentTransform; t is not null; t = t.parentTransform) t.layoutMarks |= LayoutChangedBelow;
+    }
+
+    /// <summary>Set once a canvas is put on this object: a screen-space canvas's turn and scale are the layout's too.</summary>
+    internal bool canvasPlaced;
+
     // The world placement is worked out on first read after a change here or above, then kept: most objects
     // stand still, and the physics reads every collider's matrix on every step. A clean transform has clean
     // ancestors, so marking stops at the first one already marked.
@@ -83,6 +106,7 @@ public class Transform : Component
             localPos = value;
             placementVersion++;
             MarkWorldDirty();
+            NoteWidgetMove();
         }
     }
 
@@ -93,6 +117,7 @@ public class Transform : Component
         {
             localRot = Quaternion.Normalize(value);
             MarkWorldDirty();
+            NoteCanvasTurn();
         }
     }
 
@@ -103,6 +128,7 @@ public class Transform : Component
         {
             localScl = value;
             MarkWorldDirty();
+            NoteCanvasTurn();
         }
     }
 
@@ -113,6 +139,7 @@ public class Transform : Component
         {
             localRot = Rotations.Euler(value);
             MarkWorldDirty();
+            NoteCanvasTurn();
         }
     }
 
@@ -123,6 +150,7 @@ public class Transform : Component
         {
             placementVersion++;
             MarkWorldDirty();
+            NoteWidgetMove();
             if (parentTransform is null) { localPos = value; return; }
             Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
             localPos = Vector3.Transform(value, inv);
@@ -142,6 +170,7 @@ public class Transform : Component
             var v = Quaternion.Normalize(value);
             localRot = parentTransform is null ? v : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * v);
             MarkWorldDirty();
+            NoteCanvasTurn();
         }
     }
 
@@ -275,6 +304,7 @@ public class Transform : Component
     {
         parentTransform = newParent;
         MarkWorldDirty();
+        OwnerEngine?.NoteWidgetChange();
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
@@ -285,9 +315,22 @@ public class Transform : Component
         var list = parentTransform.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        OwnerEngine?.NoteWidgetChange();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    private void NoteWidgetMove()
+    {
+        if (widgetPlaced) MarkLayoutChanged();
+    }
+
+    // The layout never reads a widget's turn or scale; it sets a screen-space canvas's own, so a change there counts.
+    // A floating label's canvas, turned to the camera every frame, does not.
+    private void NoteCanvasTurn()
+    {
+        if (canvasPlaced && gameObject.GetComponent<Canvas>() is { renderMode: CanvasRenderMode.ScreenSpace }) MarkLayoutChanged();
+    }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 }

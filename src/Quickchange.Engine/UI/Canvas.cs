@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quickchange.Engine;
 
 public enum CanvasRenderMode { ScreenSpace, WorldSpace }
@@ -11,7 +13,8 @@ public enum CanvasRenderMode { ScreenSpace, WorldSpace }
 /// transform (floating labels; they face the camera when drawn). Canvases draw in <see cref="sortingOrder"/>,
 /// then in creation order; a negative order is a background drawn before the 3D pass. A canvas under another
 /// canvas is drawn as part of that one's tree. The layout runs in the canvas's LateUpdate, again before the pointer
-/// is dispatched and before drawing, and at once when a widget is made with <see cref="Widgets"/>.
+/// is dispatched and before drawing (each time only if something it reads has changed since), and at once when
+/// a widget is made with <see cref="Widgets"/>.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -21,6 +24,13 @@ public sealed class Canvas : Behaviour
     public float referenceHeight = 1920f;
     /// <summary>For world-space canvases: the camera the labels are read from (none: the main camera).</summary>
     public Camera? worldCamera;
+
+    // What the last layout pass of this canvas saw: the same again, and the pass is skipped.
+    internal int laidAtChange = -1;
+    internal CanvasRenderMode laidMode;
+    internal Vector2 laidSize;
+    internal float laidScale;
+    internal Rect laidOwn;
 
     /// <summary>Screen pixels per reference unit (1 for world-space canvases).</summary>
     public float scaleFactor
@@ -48,12 +58,20 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out every canvas of the running engine now (positions read right after a change are current).</summary>
     public static void ForceUpdateCanvases() => WidgetLayout.LayoutAll(Engine.Current);
 
-    protected override void OnEnable() => WidgetRegistry.For(gameObject.engine!).Add(this);
+    protected override void OnEnable()
+    {
+        WidgetRegistry.For(gameObject.engine!).Add(this);
+        gameObject.engine!.NoteWidgetChange();
+    }
 
-    protected override void OnDisable() => WidgetRegistry.For(gameObject.engine!).Remove(this);
+    protected override void OnDisable()
+    {
+        WidgetRegistry.For(gameObject.engine!).Remove(this);
+        gameObject.engine!.NoteWidgetChange();
+    }
 
     protected override void LateUpdate()
     {
-        if (isRootCanvas) WidgetLayout.LayoutCanvas(this);
+        if (isRootCanvas) WidgetLayout.LayoutCanvasIfChanged(this);
     }
 }

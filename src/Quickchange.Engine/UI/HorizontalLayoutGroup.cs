@@ -8,9 +8,35 @@ namespace Quickchange.Engine;
 /// </summary>
 public sealed class HorizontalLayoutGroup : Behaviour
 {
-    public float spacing = 20f;
+    [Authored] private float gap = 20f;
+    [Authored] private Vector4 margins;
+    [Authored] private bool shareWidth;
+
+    public float spacing
+    {
+        get => gap;
+        set => Changed(ref gap, value);
+    }
+
     /// <summary>Left, right, top, bottom, in reference units.</summary>
-    public Vector4 padding;
+    public Vector4 padding
+    {
+        get => margins;
+        set => Changed(ref margins, value);
+    }
+
     /// <summary>Share the width left after padding and spacing equally among the children.</summary>
-    public bool childControlWidth;
+    public bool childControlWidth
+    {
+        get => shareWidth;
+        set => Changed(ref shareWidth, value);
+    }
+
+    // The layout runs again only after something it reads has changed.
+    private void Changed<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (OwnerEngine is not null) transform.MarkLayoutChanged();
+    }
 }

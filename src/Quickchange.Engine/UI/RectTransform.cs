@@ -16,11 +16,17 @@ namespace Quickchange.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    [Authored] private Vector2 minAnchor = new(0.5f, 0.5f);
+    [Authored] private Vector2 maxAnchor = new(0.5f, 0.5f);
+    [Authored] private Vector2 pivotPoint = new(0.5f, 0.5f);
+    [Authored] private Vector2 anchoredAt;
+    [Authored] private Vector2 sizeAdded = new(100, 100);
+
+    public Vector2 anchorMin { get => minAnchor; set => Set(ref minAnchor, value); }
+    public Vector2 anchorMax { get => maxAnchor; set => Set(ref maxAnchor, value); }
+    public Vector2 pivot { get => pivotPoint; set => Set(ref pivotPoint, value); }
+    public Vector2 anchoredPosition { get => anchoredAt; set => Set(ref anchoredAt, value); }
+    public Vector2 sizeDelta { get => sizeAdded; set => Set(ref sizeAdded, value); }
 
     private bool laidOut;
     private int seenVersion;
@@ -107,6 +113,14 @@ public sealed class RectTransform : Component
         var local = t.localPosition;
         if (!laidOut || local.X != localPivot.X || local.Y != localPivot.Y) t.localPosition = new Vector3(localPivot.X, localPivot.Y, local.Z);
         Record();
+    }
+
+    // The layout runs again only after something it reads has changed: this is one of them.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        if (OwnerEngine is not null) transform.MarkLayoutChanged();
     }
 
     private void Record()

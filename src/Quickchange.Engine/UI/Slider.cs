@@ -8,12 +8,38 @@ namespace Quickchange.Engine;
 public sealed class Slider : Behaviour
 {
     [Authored] private float current;
-    public float minValue;
-    public float maxValue = 1f;
+    [Authored] private float lowest;
+    [Authored] private float highest = 1f;
+    [Authored] private RectTransform? fill;
+    [Authored] private RectTransform? handle;
     public bool wholeNumbers;
     public bool interactable = true;
-    public RectTransform? fillRect;
-    public RectTransform? handleRect;
+
+    // The layout places the fill and the handle from these: a change has it run again.
+    public float minValue { get => lowest; set => Changed(ref lowest, value); }
+    public float maxValue { get => highest; set => Changed(ref highest, value); }
+
+    public RectTransform? fillRect
+    {
+        get => fill;
+        set
+        {
+            if (ReferenceEquals(fill, value)) return;
+            fill = value;
+            Relayout();
+        }
+    }
+
+    public RectTransform? handleRect
+    {
+        get => handle;
+        set
+        {
+            if (ReferenceEquals(handle, value)) return;
+            handle = value;
+            Relayout();
+        }
+    }
 
     public WidgetEvent<float> onValueChanged { get; } = new();
 
@@ -26,6 +52,7 @@ public sealed class Slider : Behaviour
             var v = Constrain(value);
             if (v.Equals(current)) return;
             current = v;
+            Relayout();
             onValueChanged.Invoke(v);
         }
     }
@@ -38,7 +65,23 @@ public sealed class Slider : Behaviour
     }
 
     /// <summary>Sets the value without notifying the listeners.</summary>
-    public void SetValueWithoutNotify(float v) => current = Constrain(v);
+    public void SetValueWithoutNotify(float v)
+    {
+        current = Constrain(v);
+        Relayout();
+    }
+
+    private void Relayout()
+    {
+        if (OwnerEngine is not null) transform.MarkLayoutChanged();
+    }
+
+    private void Changed(ref float field, float value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Relayout();
+    }
 
     private float Constrain(float v)
     {

@@ -5,6 +5,13 @@ namespace Quickchange.Engine;
 /// <summary>
 /// The layout pass: places root canvases over the window, then every widget below them (active or not, so a
 /// panel shown later is already in place), top-down, in child order.
+///
+/// A pass changes nothing when run again with the same inputs, so it runs only where they changed. A change of
+/// the hierarchy, an activation or a component (<see cref="Engine.WidgetChanges"/>), or of the window's size,
+/// lays the whole canvas out again. A widget's own values (its rectangle, its place set by code, a slider's
+/// value, a row's spacing) mark that widget and its ancestors (<see cref="Transform.layoutMarks"/>): the pass
+/// then walks down the marked path only and lays out each marked widget with all below it. A row or a slider on
+/// the way is laid out whole, since it places its children from their neighbours' or its own values.
 /// </summary>
 internal static class WidgetLayout
 {
@@ -14,8 +21,77 @@ internal static class WidgetLayout
     {
         var list = roots ??= new List<Canvas>();
         WidgetRegistry.For(engine).GetRootCanvases(list);
-        for (var i = 0; i < list.Count; i++) LayoutCanvas(list[i]);
+        for (var i = 0; i < list.Count; i++) LayoutCanvasIfChanged(list[i]);
         list.Clear();
+    }
+
+    /// <summary>Lays a root canvas out where something it reads has changed since its last pass.</summary>
+    public static void LayoutCanvasIfChanged(Canvas canvas)
+    {
+        var engine = canvas.gameObject.engine;
+        var t = canvas.transform;
+        if (engine is null || engine.LayingOut || engine.LayOutWhole || canvas.laidAtChange != engine.WidgetChanges || canvas.laidMode != canvas.renderMode
+            || canvas.laidSize != CanvasSize(canvas) || canvas.laidScale != canvas.scaleFactor
+            || (t.layoutMarks & Transform.LayoutChanged) != 0 || canvas.gameObject.Widget.Row is not null || canvas.gameObject.Widget.Slider is not null)
+        {
+            LayoutCanvas(canvas);
+            return;
+        }
+        if (t.layoutMarks == 0) return;
+        var own = OwnRect(canvas);
+        if (own != canvas.laidOwn)
+        {
+            LayoutCanvas(canvas);
+            return;
+        }
+        engine.LayingOut = true;
+        try
+        {
+            LayoutMarked(t, own);
+        }
+        finally
+        {
+            engine.LayingOut = false;
+        }
+    }
+
+    // A canvas's own rectangle: the window for a screen-space root, else its rectangle in its parent's.
+    private static Rect OwnRect(Canvas canvas)
+    {
+        if (canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas)
+        {
+            var size = CanvasSize(canvas);
+            return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+        }
+        return canvas.gameObject.Widget.Rect?.rect ?? default;
+    }
+
+    // Below an unchanged widget whose rectangle is parentRect: lays out the marked children again.
+    private static void LayoutMarked(Transform parent, Rect parentRect)
+    {
+        parent.layoutMarks = 0;
+        var children = parent.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var marks = child.layoutMarks;
+            if (marks == 0) continue;
+            var parts = child.gameObject.Widget;
+            var rt = parts.Rect;
+            var whole = (marks & Transform.LayoutChanged) != 0 || parts.Row is not null || parts.Slider is not null;
+            if (rt is null)
+            {
+                if (whole) LayoutChildren(child, default);
+                else LayoutMarked(child, default);
+                continue;
+            }
+            // The parent has no row (it would have been laid out whole), so each child is placed by its own values.
+            if (whole) rt.Place(parentRect);
+            var size = rt.SizeIn(parentRect);
+            var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+            if (whole) LayoutChildren(child, rect);
+            else LayoutMarked(child, rect);
+        }
     }
 
     /// <summary>The window in reference units.</summary>
@@ -28,6 +104,31 @@ internal static class WidgetLayout
     }
 
     public static void LayoutCanvas(Canvas canvas)
+    {
+        var engine = canvas.gameObject.engine;
+        if (engine is null || engine.LayingOut)
+        {
+            LayOut(canvas);
+            return;
+        }
+        // What the pass writes is its own result, not a change for the next pass to see.
+        engine.LayingOut = true;
+        try
+        {
+            LayOut(canvas);
+        }
+        finally
+        {
+            engine.LayingOut = false;
+        }
+        canvas.laidAtChange = engine.WidgetChanges;
+        canvas.laidMode = canvas.renderMode;
+        canvas.laidSize = CanvasSize(canvas);
+        canvas.laidScale = canvas.scaleFactor;
+        canvas.laidOwn = OwnRect(canvas);
+    }
+
+    private static void LayOut(Canvas canvas)
     {
         var t = canvas.transform;
         var rt = canvas.gameObject.Widget.Rect;
@@ -76,6 +177,7 @@ internal static class WidgetLayout
 
     private static void LayoutChildren(Transform parent, Rect parentRect)
     {
+        parent.layoutMarks = 0;
         var go = parent.gameObject;
         var slider = go.Widget.Slider;
         if (slider is not null) PlaceSliderParts(slider);
