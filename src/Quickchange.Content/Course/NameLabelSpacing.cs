@@ -19,6 +19,9 @@ public sealed class NameLabelSpacing : Behaviour
     private readonly List<NameLabelSpacing> others = new();
     private readonly List<RectTransform> keepClear = new();
     private readonly Vector3[] corners = new Vector3[4];
+    // The widgets to keep clear of, on the screen this frame (min x, min y, max x, max y), and which of them show.
+    private Vector4[] clearBoxes = [];
+    private bool[] clearShown = [];
     private UIController? screens;
     private Canvas? canvas;
     private Color textColor;
@@ -42,6 +45,8 @@ public sealed class NameLabelSpacing : Behaviour
         FindObjectsOfType(others);
         others.Remove(this);
         if (screens?.gameUI?.levelProgressUI is { } bar) bar.GetComponentsInChildren(keepClear);
+        clearBoxes = new Vector4[keepClear.Count];
+        clearShown = new bool[keepClear.Count];
         if (label is not null)
         {
             textColor = label.color;
@@ -54,6 +59,7 @@ public sealed class NameLabelSpacing : Behaviour
     {
         if (label is null) return;
         Measure();
+        MeasureClearBoxes();
         SlideUnderWidgets();
         var goal = Wanted() ? 1f : 0f;
         shown = goal > 0f;
@@ -69,9 +75,20 @@ public sealed class NameLabelSpacing : Behaviour
         if (screens is not null && screens.menuUI is not null && screens.menuUI.gameObject.activeInHierarchy) return false;
         foreach (var other in others)
             if (other.onScreen && other.shown && other.depth < depth && Overlap(screenBox, other.screenBox)) return false;
-        foreach (var widget in keepClear)
-            if (widget.gameObject.activeInHierarchy && Overlap(screenBox, ScreenBox(widget))) return false;
+        for (var i = 0; i < clearBoxes.Length; i++)
+            if (clearShown[i] && Overlap(screenBox, clearBoxes[i])) return false;
         return true;
+    }
+
+    // Each widget's box once a frame: the slide and the fade both test against them.
+    private void MeasureClearBoxes()
+    {
+        if (!onScreen) return;
+        for (var i = 0; i < keepClear.Count; i++)
+        {
+            clearShown[i] = keepClear[i].gameObject.activeInHierarchy;
+            if (clearShown[i]) clearBoxes[i] = ScreenBox(keepClear[i]);
+        }
     }
 
     // Pixels to move down so the box clears the widgets above it, up to the box's own height.
@@ -83,12 +100,8 @@ public sealed class NameLabelSpacing : Behaviour
         var height = screenBox.W - screenBox.Y;
         var wanted = 0f;
         var unshifted = screenBox + new Vector4(0, slide, 0, slide);
-        foreach (var widget in keepClear)
-        {
-            if (!widget.gameObject.activeInHierarchy) continue;
-            var w = ScreenBox(widget);
-            if (Overlap(unshifted, w)) wanted = MathF.Max(wanted, unshifted.W - w.Y);
-        }
+        for (var i = 0; i < clearBoxes.Length; i++)
+            if (clearShown[i] && Overlap(unshifted, clearBoxes[i])) wanted = MathF.Max(wanted, unshifted.W - clearBoxes[i].Y);
         wanted = MathF.Min(wanted, height);
         if (MathF.Abs(wanted - slide) < 0.5f) return;
         var unitsPerPixel = height > 0 ? rt.rect.height / height : 0f;
@@ -123,8 +136,9 @@ public sealed class NameLabelSpacing : Behaviour
             measuredWidth = label.preferredWidth;
             measuredHeight = label.preferredHeight;
         }
-        var across = rt.rect.width > 0 ? Math.Clamp(measuredWidth / rt.rect.width, 0f, 1f) : 1f;
-        var up = rt.rect.height > 0 ? Math.Clamp(measuredHeight / rt.rect.height, 0f, 1f) : 1f;
+        var rect = rt.rect;
+        var across = rect.width > 0 ? Math.Clamp(measuredWidth / rect.width, 0f, 1f) : 1f;
+        var up = rect.height > 0 ? Math.Clamp(measuredHeight / rect.height, 0f, 1f) : 1f;
         var mid = (box.X + box.Z) * 0.5f;
         var midY = (box.Y + box.W) * 0.5f;
         var half = (box.Z - box.X) * 0.5f * across;

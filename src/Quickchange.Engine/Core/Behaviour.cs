@@ -46,6 +46,7 @@ public abstract class Behaviour : Component
             if (isEnabled == value) return;
             isEnabled = value;
             var go = gameObject;
+            go.engine?.NoteObjectChange();
             if (go.engine is not null && go.activeInHierarchy && Awoken) go.engine.Runtime.OnBehaviourEnabledChanged(this);
         }
     }

@@ -130,8 +130,20 @@ public sealed class Engine : IDisposable
 
     internal void NoteWidgetChange()
     {
+        ObjectChanges++;
         if (!LayingOut) WidgetChanges++;
     }
+
+    /// <summary>
+    /// Grows whenever what a search of the scene finds may have changed: the hierarchy changes above, and also a
+    /// tag or a behaviour switched on or off. <see cref="Camera.main"/> keeps its answer while this stays.
+    /// </summary>
+    internal int ObjectChanges;
+
+    internal void NoteObjectChange() => ObjectChanges++;
+
+    internal Camera? MainCamera;
+    internal int MainCameraAt = -1;
 
     /// <summary>Widget dispatchers that receive the frame's pointer events (only one may be live).</summary>
     internal List<IPointerDispatcher> PointerDispatchers { get; } = new();

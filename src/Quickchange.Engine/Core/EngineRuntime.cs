@@ -352,6 +352,7 @@ internal sealed partial class EngineRuntime
     private void RemoveSubtree(GameObject go)
     {
         if (go.IsDestroyed) return;
+        engine.NoteWidgetChange();
         var wasActive = go.activeInHierarchy;
         // By index: an OnDestroy may add a component, which is then taken down too.
         for (var i = 0; i < go.components.Count; i++) RemoveComponent(go.components[i], wasActive);

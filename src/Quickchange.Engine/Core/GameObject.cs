@@ -65,7 +65,17 @@ public sealed class GameObject : EngineObject
 
     public bool IsTemplate => Scene is null;
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => objectTag;
+        set
+        {
+            objectTag = value;
+            engine?.NoteObjectChange();
+        }
+    }
+
+    private string objectTag = "Untagged";
 
     public int layer { get; set; }
 

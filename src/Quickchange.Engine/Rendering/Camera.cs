@@ -20,17 +20,28 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            // Indexed, not foreach: the list is reached through an interface, whose enumerator would be boxed every frame.
-            var objects = Engine.Current.Runtime.Objects;
-            for (var i = 0; i < objects.Count; i++)
-            {
-                var go = objects[i];
-                if (!go.activeInHierarchy || !go.CompareTag(MainCameraTag)) continue;
-                var cam = go.GetComponent<Camera>();
-                if (cam is not null && cam.enabled && !cam.IsDestroyed) return cam;
-            }
-            return null;
+            // Kept until an object, an activation, a tag or an enabled flag changes: the scene holds thousands
+            // of objects and the labels, the runner and the drawing ask several times a frame.
+            var engine = Engine.Current;
+            if (engine.MainCameraAt == engine.ObjectChanges) return engine.MainCamera;
+            engine.MainCamera = Find(engine);
+            engine.MainCameraAt = engine.ObjectChanges;
+            return engine.MainCamera;
         }
+    }
+
+    private static Camera? Find(Engine engine)
+    {
+        // Indexed, not foreach: the list is reached through an interface, whose enumerator would be boxed every frame.
+        var objects = engine.Runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy || !go.CompareTag(MainCameraTag)) continue;
+            var cam = go.GetComponent<Camera>();
+            if (cam is not null && cam.enabled && !cam.IsDestroyed) return cam;
+        }
+        return null;
     }
 
     public float aspect
