@@ -14,6 +14,8 @@ public sealed class Mesh
     private Vector3[] normalArray = [];
     private Vector4[] tangentArray = [];
     private int[] indices = [];
+    // Normals and tangents owed for the current shape since a Reshape: worked out before anything reads or changes it.
+    private bool derivedOwed;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -38,8 +40,24 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Vertices => positions.AsSpan(0, vertexCount);
     public ReadOnlySpan<Vector2> UV => uvs.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Vector3> Normals => normalArray.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Vector4> Tangents => tangentArray.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector3> Normals
+    {
+        get
+        {
+            Settle();
+            return normalArray.AsSpan(0, vertexCount);
+        }
+    }
+
+    public ReadOnlySpan<Vector4> Tangents
+    {
+        get
+        {
+            Settle();
+            return tangentArray.AsSpan(0, vertexCount);
+        }
+    }
+
     public ReadOnlySpan<int> Triangles => indices.AsSpan(0, indexCount);
 
     public Vector3[] vertices { get => Vertices.ToArray(); set => SetVertices(value); }
@@ -49,6 +67,7 @@ public sealed class Mesh
 
     public void Clear()
     {
+        Settle();
         vertexCount = 0;
         indexCount = 0;
         bounds = default;
@@ -58,6 +77,7 @@ public sealed class Mesh
     [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
+        Settle();
         EnsureVertexCapacity(values.Length);
         values.CopyTo(positions);
         vertexCount = values.Length;
@@ -67,6 +87,7 @@ public sealed class Mesh
     [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetUVs(ReadOnlySpan<Vector2> values)
     {
+        Settle();
         EnsureVertexCapacity(values.Length);
         values.CopyTo(uvs);
         Version++;
@@ -75,6 +96,7 @@ public sealed class Mesh
     [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> values)
     {
+        Settle();
         EnsureVertexCapacity(values.Length);
         values.CopyTo(normalArray);
         Version++;
@@ -83,6 +105,7 @@ public sealed class Mesh
     [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> values)
     {
+        Settle();
         if (indices.Length < values.Length) indices = new int[values.Length];
         values.CopyTo(indices);
         indexCount = values.Length;
@@ -93,8 +116,57 @@ public sealed class Mesh
     public void SetUVs(List<Vector2> values) => SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
     public void SetTriangles(List<int> values) => SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
 
+    /// <summary>
+    /// A new shape: the vertices, with the triangles and texture coordinates when given, then the normals, the
+    /// tangents and the box worked out again, the same as the setters followed by the three Recalculate calls. The
+    /// normals and tangents are worked out only when something reads them or changes the mesh: a carpet that
+    /// reshapes every frame of a headless race never needs them.
+    /// </summary>
+    public void Reshape(ReadOnlySpan<Vector3> vertices) => Reshape(vertices, default, default, false);
+
+    /// <inheritdoc cref="Reshape(ReadOnlySpan{Vector3})"/>
+    public void Reshape(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uvs)
+        => Reshape(vertices, triangles, uvs, true);
+
+    private void Reshape(ReadOnlySpan<Vector3> values, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> texture, bool all)
+    {
+        // What was owed belongs to the old shape, which nobody can read any more: it is worked out from this one.
+        derivedOwed = false;
+        SetVertices(values);
+        if (all)
+        {
+            SetTriangles(triangles);
+            SetUVs(texture);
+        }
+        derivedOwed = true;
+        Version += 2;
+        RecalculateBounds();
+    }
+
+    private void Settle()
+    {
+        if (!derivedOwed) return;
+        derivedOwed = false;
+        ComputeNormals();
+        ComputeTangents();
+    }
+
     /// <summary>Vertex normals: the area-weighted sum of the faces around each vertex.</summary>
     public void RecalculateNormals()
+    {
+        Settle();
+        ComputeNormals();
+        Version++;
+    }
+
+    public void RecalculateTangents()
+    {
+        Settle();
+        ComputeTangents();
+        Version++;
+    }
+
+    private void ComputeNormals()
     {
         var n = normalArray.AsSpan(0, vertexCount);
         n.Clear();
@@ -107,10 +179,9 @@ public sealed class Mesh
         }
         for (var i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Axes.Up;
-        Version++;
     }
 
-    public void RecalculateTangents()
+    private void ComputeTangents()
     {
         var t = tangentArray.AsSpan(0, vertexCount);
         t.Clear();
@@ -134,7 +205,6 @@ public sealed class Mesh
             dir -= n * Vector3.Dot(n, dir);
             t[i] = dir.LengthSquared() > 1e-20f ? new Vector4(Vector3.Normalize(dir), 1f) : new Vector4(1, 0, 0, 1);
         }
-        Version++;
     }
 
     public void RecalculateBounds()

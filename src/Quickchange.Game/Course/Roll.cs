@@ -78,7 +78,6 @@ public sealed class Roll : Behaviour
         if (flatChanged) CreateRoll(length, width);
         built = now;
         Rolling(angleIncrease, flatChanged);
-        Finish();
         curlValid = true;
         Rebuilt?.Invoke();
     }
@@ -185,11 +184,14 @@ public sealed class Roll : Behaviour
                 w[i + 1] = w[i - 1] + offset;
             }
         }
-        mesh!.SetVertices(w);
+        // With its normals, tangents and box, as Finish works them out.
         if (stripChanged)
         {
-            mesh.SetTriangles(triangles);
-            mesh.SetUVs(uvs);
+            mesh!.Reshape(w, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
+        }
+        else
+        {
+            mesh!.Reshape(w);
         }
     }
 
