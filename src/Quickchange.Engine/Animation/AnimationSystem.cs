@@ -102,16 +102,24 @@ internal sealed class AnimationSystem(Engine engine)
 
     private void DeliverRootMotion(Animator a)
     {
-        scratch.Clear();
-        a.gameObject.GetComponents(scratch);
-        var delivered = false;
-        foreach (var b in scratch)
+        var go = a.gameObject;
+        if (a.rootMotionTakersAt != go.componentVersion)
         {
-            if (b is Animator || !b.isActiveAndEnabled || !EngineRuntime.Overrides(b.GetType(), "OnAnimatorMove")) continue;
+            // Looked for again only when the object's components change, not every frame.
+            scratch.Clear();
+            go.GetComponents(scratch);
+            scratch.RemoveAll(static b => b is Animator || !EngineRuntime.Overrides(b.GetType(), "OnAnimatorMove"));
+            a.rootMotionTakers = scratch.Count == 0 ? [] : scratch.ToArray();
+            a.rootMotionTakersAt = go.componentVersion;
+            scratch.Clear();
+        }
+        var delivered = false;
+        foreach (var b in a.rootMotionTakers)
+        {
+            if (!b.isActiveAndEnabled) continue;
             b.CallOnAnimatorMove();
             delivered = true;
         }
-        scratch.Clear();
         if (!delivered && a.applyRootMotion)
         {
             var t = a.transform;

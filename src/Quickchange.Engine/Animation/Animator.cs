@@ -19,6 +19,10 @@ public class Animator : Behaviour
     private int markCounter;
     [Authored] private AnimatorController? controller;
     private bool resting;
+
+    /// <summary>The behaviours on this object that take its root motion, as of its components' version below.</summary>
+    internal Behaviour[] rootMotionTakers = [];
+    internal int rootMotionTakersAt = -1;
     private double restClock;
 
     /// <summary>The state graph (content); without one the animator holds parameters only.</summary>

@@ -84,6 +84,44 @@ public class LayersAndRootMotionTests
     }
 
     [Fact]
+    public void Root_motion_goes_to_the_handlers_the_object_has_in_each_frame()
+    {
+        using var t = new TestEngine(frameTime: 0.1f);
+        var c = new AnimatorController("C");
+        var run = Rig.Hold("run", 50);
+        run.rootVelocity = new Vector3(0, 0, 2);
+        c.AddLayer("Base").AddState("Run", run);
+        var a = t.Run(() =>
+        {
+            var an = Rig.Build(c);
+            an.applyRootMotion = true;
+            return an;
+        });
+        t.Step();
+        Assert.Equal(0.2f, a.transform.position.Z, 4);
+        // A handler put on later takes the motion from the next frame on.
+        var mover = t.Run(() =>
+        {
+            var m = a.gameObject.AddComponent<Mover>();
+            m.animator = a;
+            return m;
+        });
+        t.Step();
+        Assert.Equal((1, 0.2f), (mover.calls, a.transform.position.Z));
+        // Switched off, it takes none, and the object moves itself again.
+        mover.enabled = false;
+        t.Step();
+        Assert.Equal((1, 0.4f), (mover.calls, MathF.Round(a.transform.position.Z, 4)));
+        mover.enabled = true;
+        t.Step();
+        Assert.Equal(2, mover.calls);
+        // Destroyed, it takes none from the frame it is destroyed in.
+        t.Run(() => EngineObject.Destroy(mover));
+        t.Step(2);
+        Assert.Equal((2, 0.8f), (mover.calls, MathF.Round(a.transform.position.Z, 4)));
+    }
+
+    [Fact]
     public void A_root_motion_handler_takes_the_motion_instead_of_the_object_and_a_disabled_animator_neither_poses_nor_moves()
     {
         using var t = new TestEngine(frameTime: 0.1f);
