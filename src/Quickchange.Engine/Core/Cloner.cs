@@ -30,7 +30,7 @@ internal static class Cloner
 
         // The maps are rented: a course lays dozens of clones a race. A clone's Awake may clone again, hence a pool.
         var (map, pairs) = Rent();
-        var cloneRoot = Build(rootGo, map, pairs);
+        var cloneRoot = Build(engine.Runtime, rootGo, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
         var result = original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
         Return(map, pairs);
@@ -77,9 +77,9 @@ internal static class Cloner
         pool!.Push((map, pairs));
     }
 
-    private static GameObject Build(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static GameObject Build(EngineRuntime runtime, GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var go = GameObject.CreateDetached(source.name);
+        var go = runtime.CreateDetached(source.name);
         go.tag = source.tag;
         go.layer = source.layer;
         if (!source.activeSelf) go.SetActive(false);
@@ -99,7 +99,7 @@ internal static class Cloner
         foreach (var child in source.transform.children)
         {
             if (child.gameObject.DestroyPending) continue;
-            var childCopy = Build(child.gameObject, map, pairs);
+            var childCopy = Build(runtime, child.gameObject, map, pairs);
             childCopy.transform.SetParentRaw(go.transform);
             go.transform.children.Add(childCopy.transform);
         }

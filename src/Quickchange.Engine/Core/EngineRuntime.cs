@@ -21,6 +21,14 @@ internal sealed partial class EngineRuntime
     private readonly Stack<List<(GameObject, bool)>> statePool = new();
     private readonly Stack<List<Component>> componentPool = new();
     private readonly Scene survivors;
+
+    // Objects of the last unloaded scene, made as new again for the clones of the next: a restart clones the
+    // level, its booths, tracks and outfits anew, and their objects and transforms were most of what a race
+    // allocated. A race's scene holds about 1,500 objects; the cap keeps an odd scene from holding on to more.
+    internal const int MaxSpareObjects = 4096;
+    private readonly Stack<GameObject> spareObjects = new();
+    private readonly List<GameObject> retired = new();
+    private bool retiring;
     private int buildDepth;
     private bool anyRemoved;
     private (int Index, string? Name)? loadRequest;
@@ -346,6 +354,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
+        if (retiring) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i].gameObject);
@@ -403,13 +412,16 @@ internal sealed partial class EngineRuntime
                 // belongs to it (and wakes with it), and the walk below only meets the old scene's objects.
                 ActiveScene = scene;
                 var count = objects.Count;
+                retiring = true;
                 for (var i = 0; i < count; i++)
                 {
                     var go = objects[i];
                     if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
                 }
+                retiring = false;
                 old.isLoaded = false;
                 Compact();
+                KeepRetiredAsSpares();
             }
             ActiveScene = scene;
             entry.Build(scene);
@@ -419,6 +431,43 @@ internal sealed partial class EngineRuntime
             EndBuild();
         }
     }
+
+    /// <summary>
+    /// Keeps the objects of the scene just unloaded for reuse. Not when an OnDisable or OnDestroy of that scene
+    /// queued a destroy (the queue would meet a reused object) or put a new object under an old one.
+    /// </summary>
+    private void KeepRetiredAsSpares()
+    {
+        if (pendingDestroy.Count == 0)
+        {
+            foreach (var go in retired)
+            {
+                if (spareObjects.Count >= MaxSpareObjects) break;
+                if (!AllChildrenGone(go)) continue;
+                go.ResetAsDetached("GameObject");
+                spareObjects.Push(go);
+            }
+        }
+        retired.Clear();
+
+        static bool AllChildrenGone(GameObject go)
+        {
+            foreach (var child in go.transform.children)
+                if (!child.gameObject.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    /// <summary>An object as <see cref="GameObject.CreateDetached"/> makes it, from the spares when there are any.</summary>
+    public GameObject CreateDetached(string name)
+    {
+        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
+        go.name = name;
+        return go;
+    }
+
+    /// <summary>Objects kept for reuse (tests).</summary>
+    internal int SpareObjectCount => spareObjects.Count;
 
     public void NotifyQuit()
     {
