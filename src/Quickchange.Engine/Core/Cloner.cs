@@ -15,7 +15,8 @@ namespace Quickchange.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, (FieldInfo[] Fields, FieldCopier.Copy? Copy)> Plans = new();
+    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static T Clone<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement) where T : EngineObject
     {
@@ -114,13 +115,19 @@ internal static class Cloner
 
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var field in Plans.GetOrAdd(from.GetType(), BuildPlan))
+        var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
+        if (plan.Copy is { } copy)
+        {
+            copy(from, to, map);
+            return;
+        }
+        foreach (var field in plan.Fields)
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
     private static bool IsGeneric(object value, Type definition) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
 
-    private static FieldInfo[] BuildPlan(Type type)
+    private static (FieldInfo[], FieldCopier.Copy?) BuildPlan(Type type)
     {
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
@@ -133,10 +140,11 @@ internal static class Cloner
                 if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) fields.Add(f);
             }
         }
-        return [.. fields];
+        FieldInfo[] plan = [.. fields];
+        return (plan, FieldCopier.TryBuild(type, plan, RemapMethod));
     }
 
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
         {
@@ -144,12 +152,18 @@ internal static class Cloner
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Array array when array.Rank == 1 && FieldCopier.IsPlain(array.GetType().GetElementType()!):
+                // Numbers, vectors, colours: a copy of the block, without boxing each element.
+                return array.Clone();
             case Array array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                     for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                     return copy;
                 }
+            case IList when IsGeneric(value, typeof(List<>)) && FieldCopier.IsPlain(value.GetType().GetGenericArguments()[0]):
+                // The list's own copy constructor takes the elements as one block.
+                return Activator.CreateInstance(value.GetType(), value);
             case IList list when IsGeneric(value, typeof(List<>)):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;

@@ -392,6 +392,7 @@ internal sealed partial class EngineRuntime
 
     // ---- scenes ----
 
+    public static long ProbeLoadBytes;
     public void RequestLoad(int index, string? name) => loadRequest = (index, name);
 
     public void LoadNow(int index, string? name)
@@ -403,6 +404,7 @@ internal sealed partial class EngineRuntime
             return;
         }
         var scene = new Scene(engine, entry.Index, entry.Name);
+        var probe0 = GC.GetAllocatedBytesForCurrentThread();
         BeginBuild();
         try
         {
@@ -429,6 +431,7 @@ internal sealed partial class EngineRuntime
         finally
         {
             EndBuild();
+            ProbeLoadBytes += GC.GetAllocatedBytesForCurrentThread() - probe0;
         }
     }
 
