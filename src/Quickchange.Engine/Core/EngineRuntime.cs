@@ -17,18 +17,19 @@ internal sealed partial class EngineRuntime
     private List<Behaviour> pendingStart = new();
     private List<Behaviour> startBatch = new();
     private readonly List<EngineObject> pendingDestroy = new();
-    private readonly List<Component> pendingAwake = new();
+    private List<Component> pendingAwake = new();
     private readonly Stack<List<(GameObject, bool)>> statePool = new();
     private readonly Stack<List<Component>> componentPool = new();
     private readonly Scene survivors;
 
-    // Objects of the last unloaded scene, made as new again for the clones of the next: a restart clones the
+    // Objects taken down in a scene, made as new again for the clones of the next one: a restart clones the
     // level, its booths, tracks and outfits anew, and their objects and transforms were most of what a race
-    // allocated. A race's scene holds about 1,500 objects; the cap keeps an odd scene from holding on to more.
-    internal const int MaxSpareObjects = 4096;
+    // allocated. They are handed out only after the scene they lived in is gone, so no part of a running scene
+    // that still holds one (and sees it destroyed) meets it again as something else. A race takes down about
+    // 1,300 objects, and a longer level fits under the cap, which keeps an odd scene from holding on to more.
+    internal const int MaxSpareObjects = 2048;
     private readonly Stack<GameObject> spareObjects = new();
     private readonly List<GameObject> retired = new();
-    private bool retiring;
     private int buildDepth;
     private bool anyRemoved;
     private (int Index, string? Name)? loadRequest;
@@ -74,10 +75,12 @@ internal sealed partial class EngineRuntime
     {
         if (--buildDepth > 0) return;
         if (pendingAwake.Count == 0) return;
-        var list = pendingAwake.ToArray();
-        pendingAwake.Clear();
+        // The list is swapped for a rented one: an Awake may clone, and its clone's components wait on the new list.
+        var list = pendingAwake;
+        pendingAwake = componentPool.Count > 0 ? componentPool.Pop() : new List<Component>();
         foreach (var c in list)
             if (!c.DestroyPending && c.gameObject.activeInHierarchy) Wake(c);
+        ReturnComponents(list);
     }
 
     public void AdoptIntoScene(GameObject go, Scene scene)
@@ -354,7 +357,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
-        if (retiring) retired.Add(go);
+        if (retired.Count < MaxSpareObjects) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i].gameObject);
@@ -392,7 +395,6 @@ internal sealed partial class EngineRuntime
 
     // ---- scenes ----
 
-    public static long ProbeLoadBytes;
     public void RequestLoad(int index, string? name) => loadRequest = (index, name);
 
     public void LoadNow(int index, string? name)
@@ -404,7 +406,6 @@ internal sealed partial class EngineRuntime
             return;
         }
         var scene = new Scene(engine, entry.Index, entry.Name);
-        var probe0 = GC.GetAllocatedBytesForCurrentThread();
         BeginBuild();
         try
         {
@@ -414,13 +415,11 @@ internal sealed partial class EngineRuntime
                 // belongs to it (and wakes with it), and the walk below only meets the old scene's objects.
                 ActiveScene = scene;
                 var count = objects.Count;
-                retiring = true;
                 for (var i = 0; i < count; i++)
                 {
                     var go = objects[i];
                     if (go.Scene == old && go.transform.parent is null) RemoveSubtree(go);
                 }
-                retiring = false;
                 old.isLoaded = false;
                 Compact();
                 KeepRetiredAsSpares();
@@ -431,7 +430,6 @@ internal sealed partial class EngineRuntime
         finally
         {
             EndBuild();
-            ProbeLoadBytes += GC.GetAllocatedBytesForCurrentThread() - probe0;
         }
     }
 
