@@ -357,7 +357,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
-        if (retired.Count < MaxSpareObjects) retired.Add(go);
+        if (retired.Count < MaxSpareObjects && engine.Options.ReuseObjects) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i].gameObject);

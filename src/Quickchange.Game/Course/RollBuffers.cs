@@ -32,7 +32,7 @@ internal sealed class RollBuffers
     /// <summary>Empties the buffers and keeps them for the engine's next carpet.</summary>
     public void Release()
     {
-        if (Quickchange.Engine.Engine.CurrentOrNull is not { } engine) return;
+        if (Quickchange.Engine.Engine.CurrentOrNull is not { Options.ReuseObjects: true } engine) return;
         var stack = Spares.GetOrCreateValue(engine);
         if (stack.Count >= MaxSpare || stack.Contains(this)) return;
         Mesh.Clear();
