@@ -30,6 +30,7 @@ internal sealed partial class EngineRuntime
     internal const int MaxSpareObjects = 2048;
     private readonly Stack<GameObject> spareObjects = new();
     private readonly List<GameObject> retired = new();
+    private int clonedObjects;
     private int buildDepth;
     private bool anyRemoved;
     private (int Index, string? Name)? loadRequest;
@@ -439,17 +440,22 @@ internal sealed partial class EngineRuntime
     /// </summary>
     private void KeepRetiredAsSpares()
     {
+        // As many as the last scene's clones took, and an eighth more: the objects its own build made with
+        // new GameObject add some every load, and spares nobody takes would only pile up until the cap.
+        var wanted = Math.Min(MaxSpareObjects, clonedObjects + clonedObjects / 8);
+        clonedObjects = 0;
         if (pendingDestroy.Count == 0)
         {
             foreach (var go in retired)
             {
-                if (spareObjects.Count >= MaxSpareObjects) break;
+                if (spareObjects.Count >= wanted) break;
                 if (!AllChildrenGone(go)) continue;
                 go.ResetAsDetached("GameObject");
                 spareObjects.Push(go);
             }
         }
         retired.Clear();
+        while (spareObjects.Count > wanted) spareObjects.Pop();
 
         static bool AllChildrenGone(GameObject go)
         {
@@ -462,6 +468,7 @@ internal sealed partial class EngineRuntime
     /// <summary>An object as <see cref="GameObject.CreateDetached"/> makes it, from the spares when there are any.</summary>
     public GameObject CreateDetached(string name)
     {
+        clonedObjects++;
         if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
         go.name = name;
         return go;
