@@ -30,7 +30,13 @@ internal static class RaceMemory
         host.Engine.Log.LineWritten += line => { if (line is "Victory" or "Defeat") ended++; };
         host.Engine.LoadFirstScene("Boot");
         while (ended < 5 && !host.Engine.QuitRequested) host.Step();
+        // One full collection after the warm-up: the content, the new engines above and the warm-up leave garbage
+        // whose gen-2 collection would otherwise come, at a point set by how much they allocated, in the first races.
+        var setUpGen2 = GC.CollectionCount(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var (g0, g1, g2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        Console.WriteLine($"set-up and warm-up: {setUpGen2} gen-2 collections, then one full collection");
         before = GC.GetAllocatedBytesForCurrentThread();
         var firstFrame = host.Frames;
         // The races during which a gen-2 collection came, to tell a warm-up's from a steady one.
