@@ -17,10 +17,12 @@ public class ReusedRestartTests
         e.ShuffleRandom = new XorShiftRandom(7);
     });
 
+    /// <summary>Won races (the coin flight, then the reload), lost ones (the fade, the reload after a delay), and a restart mid-race.</summary>
     [Theory]
-    [InlineData(AutoplayMode.Correct)]
-    [InlineData(AutoplayMode.Wrong)]
-    public void Races_after_a_restart_with_reused_objects_are_those_of_a_game_that_builds_them_anew(AutoplayMode play)
+    [InlineData(AutoplayMode.Correct, 0)]
+    [InlineData(AutoplayMode.Wrong, 0)]
+    [InlineData(AutoplayMode.Correct, 700)]
+    public void Races_after_a_restart_with_reused_objects_are_those_of_a_game_that_builds_them_anew(AutoplayMode play, int restartButtonAt)
     {
         using var fresh = Rig(play, reuse: false);
         using var reused = Rig(play, reuse: true);
@@ -30,6 +32,12 @@ public class ReusedRestartTests
         // Three races: the second and third are built from what the first and second left.
         for (var frame = 0; frame < 12_000 && restarts < 3; frame++)
         {
+            if (frame == restartButtonAt && restartButtonAt > 0)
+            {
+                // As the restart button does, with carpets unrolling, a booth's puff in the air and the rival running.
+                foreach (var game in new[] { fresh, reused })
+                    game.Host.Run(() => game.Find<LevelController>().RestartWithFail(0));
+            }
             fresh.Host.Step();
             reused.Host.Step();
             var now = fresh.Find<Controller>();
