@@ -30,12 +30,28 @@ internal static class RaceMemory
         host.Engine.Log.LineWritten += line => { if (line is "Victory" or "Defeat") ended++; };
         host.Engine.LoadFirstScene("Boot");
         while (ended < 5 && !host.Engine.QuitRequested) host.Step();
+        // One full collection after the warm-up: the content, the new engines above and the warm-up leave garbage
+        // whose gen-2 collection would otherwise come, at a point set by how much they allocated, in the first races.
+        var setUpGen2 = GC.CollectionCount(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var (g0, g1, g2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        Console.WriteLine($"set-up and warm-up: {setUpGen2} gen-2 collections, then one full collection");
         before = GC.GetAllocatedBytesForCurrentThread();
         var firstFrame = host.Frames;
-        while (!host.Engine.QuitRequested && host.Frames - firstFrame < races * 20_000) host.Step();
+        // The races during which a gen-2 collection came, to tell a warm-up's from a steady one.
+        var gen2Races = new List<int>();
+        var lastGen2 = g2;
+        while (!host.Engine.QuitRequested && host.Frames - firstFrame < races * 20_000)
+        {
+            host.Step();
+            if (GC.CollectionCount(2) == lastGen2) continue;
+            lastGen2 = GC.CollectionCount(2);
+            gen2Races.Add(ended - 5 + 1);
+        }
         var all = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{ended - 5} races (won or lost) in one engine after 5 of warm-up, {host.Frames - firstFrame} frames: {all / (double)Math.Max(1, ended - 5) / 1024.0 / 1024.0:F2} MiB a race; collections gen 0: {GC.CollectionCount(0) - g0}, gen 1: {GC.CollectionCount(1) - g1}, gen 2: {GC.CollectionCount(2) - g2}; heap {GC.GetTotalMemory(false) / 1024.0 / 1024.0:F1} MiB");
+        if (gen2Races.Count > 0) Console.WriteLine($"gen-2 collections during races {string.Join(", ", gen2Races)}");
     }
 
     private static int WholeRace(LaunchOptions options)

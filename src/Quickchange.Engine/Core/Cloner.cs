@@ -15,7 +15,8 @@ namespace Quickchange.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, (FieldInfo[] Fields, FieldCopier.Copy? Copy)> Plans = new();
+    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static T Clone<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement) where T : EngineObject
     {
@@ -30,7 +31,7 @@ internal static class Cloner
 
         // The maps are rented: a course lays dozens of clones a race. A clone's Awake may clone again, hence a pool.
         var (map, pairs) = Rent();
-        var cloneRoot = Build(rootGo, map, pairs);
+        var cloneRoot = Build(engine.Runtime, rootGo, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
         var result = original is GameObject ? (T)(EngineObject)cloneRoot : (T)map[original];
         Return(map, pairs);
@@ -77,9 +78,9 @@ internal static class Cloner
         pool!.Push((map, pairs));
     }
 
-    private static GameObject Build(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static GameObject Build(EngineRuntime runtime, GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var go = GameObject.CreateDetached(source.name);
+        var go = runtime.CreateDetached(source.name);
         go.tag = source.tag;
         go.layer = source.layer;
         if (!source.activeSelf) go.SetActive(false);
@@ -99,7 +100,7 @@ internal static class Cloner
         foreach (var child in source.transform.children)
         {
             if (child.gameObject.DestroyPending) continue;
-            var childCopy = Build(child.gameObject, map, pairs);
+            var childCopy = Build(runtime, child.gameObject, map, pairs);
             childCopy.transform.SetParentRaw(go.transform);
             go.transform.children.Add(childCopy.transform);
         }
@@ -114,13 +115,19 @@ internal static class Cloner
 
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var field in Plans.GetOrAdd(from.GetType(), BuildPlan))
+        var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
+        if (plan.Copy is { } copy)
+        {
+            copy(from, to, map);
+            return;
+        }
+        foreach (var field in plan.Fields)
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
     private static bool IsGeneric(object value, Type definition) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
 
-    private static FieldInfo[] BuildPlan(Type type)
+    private static (FieldInfo[], FieldCopier.Copy?) BuildPlan(Type type)
     {
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
@@ -133,10 +140,11 @@ internal static class Cloner
                 if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) fields.Add(f);
             }
         }
-        return [.. fields];
+        FieldInfo[] plan = [.. fields];
+        return (plan, FieldCopier.TryBuild(type, plan, RemapMethod));
     }
 
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
         {
@@ -144,12 +152,18 @@ internal static class Cloner
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Array array when array.Rank == 1 && FieldCopier.IsPlain(array.GetType().GetElementType()!):
+                // Numbers, vectors, colours: a copy of the block, without boxing each element.
+                return array.Clone();
             case Array array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                     for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                     return copy;
                 }
+            case IList when IsGeneric(value, typeof(List<>)) && FieldCopier.IsPlain(value.GetType().GetGenericArguments()[0]):
+                // The list's own copy constructor takes the elements as one block.
+                return Activator.CreateInstance(value.GetType(), value);
             case IList list when IsGeneric(value, typeof(List<>)):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;

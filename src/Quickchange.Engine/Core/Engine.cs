@@ -22,6 +22,12 @@ public sealed class EngineOptions
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>
+    /// Objects taken down (and the carpets' buffers) are made as new again for the next scene's clones, so a
+    /// restart allocates little. Off, every clone is built from new objects: the same game, for comparing.
+    /// </summary>
+    public bool ReuseObjects { get; set; } = true;
 }
 
 /// <summary>

@@ -9,7 +9,15 @@ public abstract class EngineObject
     private static long nextId;
 
     /// <summary>Creation order: ticks, starts and finds follow it.</summary>
-    internal long Id { get; } = Interlocked.Increment(ref nextId);
+    internal long Id { get; private set; } = Interlocked.Increment(ref nextId);
+
+    /// <summary>An object taken down and handed out again counts as created now: a new id, alive, not pending.</summary>
+    private protected void Reborn()
+    {
+        Id = Interlocked.Increment(ref nextId);
+        IsDestroyed = false;
+        DestroyPending = false;
+    }
 
     /// <summary>True once the object has been removed at the end of the frame in which it was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -17,10 +17,20 @@ internal sealed partial class EngineRuntime
     private List<Behaviour> pendingStart = new();
     private List<Behaviour> startBatch = new();
     private readonly List<EngineObject> pendingDestroy = new();
-    private readonly List<Component> pendingAwake = new();
+    private List<Component> pendingAwake = new();
     private readonly Stack<List<(GameObject, bool)>> statePool = new();
     private readonly Stack<List<Component>> componentPool = new();
     private readonly Scene survivors;
+
+    // Objects taken down in a scene, made as new again for the clones of the next one: a restart clones the
+    // level, its booths, tracks and outfits anew, and their objects and transforms were most of what a race
+    // allocated. They are handed out only after the scene they lived in is gone, so no part of a running scene
+    // that still holds one (and sees it destroyed) meets it again as something else. A race takes down about
+    // 1,300 objects, and a longer level fits under the cap, which keeps an odd scene from holding on to more.
+    internal const int MaxSpareObjects = 2048;
+    private readonly Stack<GameObject> spareObjects = new();
+    private readonly List<GameObject> retired = new();
+    private int clonedObjects;
     private int buildDepth;
     private bool anyRemoved;
     private (int Index, string? Name)? loadRequest;
@@ -70,10 +80,12 @@ internal sealed partial class EngineRuntime
     {
         if (--buildDepth > 0) return;
         if (pendingAwake.Count == 0) return;
-        var list = pendingAwake.ToArray();
-        pendingAwake.Clear();
+        // The list is swapped for a rented one: an Awake may clone, and its clone's components wait on the new list.
+        var list = pendingAwake;
+        pendingAwake = componentPool.Count > 0 ? componentPool.Pop() : new List<Component>();
         foreach (var c in list)
             if (!c.DestroyPending && c.gameObject.activeInHierarchy) Wake(c);
+        ReturnComponents(list);
     }
 
     public void AdoptIntoScene(GameObject go, Scene scene)
@@ -360,6 +372,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
+        if (retired.Count < MaxSpareObjects && engine.Options.ReuseObjects) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i].gameObject);
@@ -424,6 +437,7 @@ internal sealed partial class EngineRuntime
                 }
                 old.isLoaded = false;
                 Compact();
+                KeepRetiredAsSpares();
             }
             ActiveScene = scene;
             entry.Build(scene);
@@ -433,6 +447,49 @@ internal sealed partial class EngineRuntime
             EndBuild();
         }
     }
+
+    /// <summary>
+    /// Keeps the objects of the scene just unloaded for reuse. Not when an OnDisable or OnDestroy of that scene
+    /// queued a destroy (the queue would meet a reused object) or put a new object under an old one.
+    /// </summary>
+    private void KeepRetiredAsSpares()
+    {
+        // As many as the last scene's clones took, and an eighth more: the objects its own build made with
+        // new GameObject add some every load, and spares nobody takes would only pile up until the cap.
+        var wanted = Math.Min(MaxSpareObjects, clonedObjects + clonedObjects / 8);
+        clonedObjects = 0;
+        if (pendingDestroy.Count == 0)
+        {
+            foreach (var go in retired)
+            {
+                if (spareObjects.Count >= wanted) break;
+                if (!AllChildrenGone(go)) continue;
+                go.ResetAsDetached("GameObject");
+                spareObjects.Push(go);
+            }
+        }
+        retired.Clear();
+        while (spareObjects.Count > wanted) spareObjects.Pop();
+
+        static bool AllChildrenGone(GameObject go)
+        {
+            foreach (var child in go.transform.children)
+                if (!child.gameObject.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    /// <summary>An object as <see cref="GameObject.CreateDetached"/> makes it, from the spares when there are any.</summary>
+    public GameObject CreateDetached(string name)
+    {
+        clonedObjects++;
+        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
+        go.name = name;
+        return go;
+    }
+
+    /// <summary>Objects kept for reuse (tests).</summary>
+    internal int SpareObjectCount => spareObjects.Count;
 
     public void NotifyQuit()
     {

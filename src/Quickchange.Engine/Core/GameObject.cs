@@ -56,6 +56,28 @@ public sealed class GameObject : EngineObject
     /// <summary>Internal constructor used by cloning and scene building: no registration yet.</summary>
     internal static GameObject CreateDetached(string name) => new(name, null);
 
+    /// <summary>
+    /// Makes an object of an unloaded scene as <see cref="CreateDetached"/> would make it anew: only its
+    /// transform, no scene, active, untagged, in layer 0. Its old components keep pointing at it, but they are
+    /// destroyed and nothing calls them again.
+    /// </summary>
+    internal void ResetAsDetached(string name)
+    {
+        Reborn();
+        objectName = name;
+        components.Clear();
+        components.Add(transform);
+        componentVersion = 0;
+        widgetParts?.Forget();
+        engine = null;
+        Scene = null;
+        activeInHierarchyCache = false;
+        activeSelf = true;
+        tag = "Untagged";
+        layer = 0;
+        transform.ResetAsNew();
+    }
+
     public override string name { get => objectName; set => objectName = value ?? ""; }
 
     public Transform transform { get; }

@@ -53,6 +53,27 @@ public class Transform : Component
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's).</summary>
     internal int worldVersion;
 
+    /// <summary>Back to a new transform's state, for an object handed out again (see GameObject.ResetAsDetached).</summary>
+    internal void ResetAsNew()
+    {
+        Reborn();
+        Awoken = false;
+        localPos = Vector3.Zero;
+        localRot = Quaternion.Identity;
+        localScl = Vector3.One;
+        parentTransform = null;
+        children.Clear();
+        placementVersion = 0;
+        widgetPlaced = false;
+        canvasPlaced = false;
+        layoutMarks = 0;
+        worldDirty = true;
+        worldMatrix = default;
+        worldRotation = default;
+        worldScale = default;
+        worldVersion = 0;
+    }
+
     internal void MarkWorldDirty()
     {
         if (worldDirty) return;

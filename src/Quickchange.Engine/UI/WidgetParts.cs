@@ -15,6 +15,15 @@ internal sealed class WidgetParts
     public bool Current(GameObject go) => Version == go.componentVersion
         && Rect?.DestroyPending != true && Canvas?.DestroyPending != true && Slider?.DestroyPending != true && Row?.DestroyPending != true;
 
+    public void Forget()
+    {
+        Version = -1;
+        Rect = null;
+        Canvas = null;
+        Slider = null;
+        Row = null;
+    }
+
     public void Fill(GameObject go)
     {
         Version = go.componentVersion;

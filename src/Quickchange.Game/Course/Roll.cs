@@ -42,9 +42,10 @@ public sealed class Roll : Behaviour
     /// <summary>Raised after the strip was rebuilt in a frame tick: its box may have changed.</summary>
     public event Action? Rebuilt;
 
-    private readonly List<Vector2> uvs = new();
-    private readonly List<int> triangles = new();
+    private List<Vector2> uvs = new();
+    private List<int> triangles = new();
     private Vector3[] curled = [];
+    private RollBuffers? buffers;
     private Built built;
     private bool flatValid;
     private bool curlValid;
@@ -82,6 +83,21 @@ public sealed class Roll : Behaviour
         Rebuilt?.Invoke();
     }
 
+    /// <summary>The mesh and lists go to the next carpet laid; the filter stops drawing the mesh, which is no longer this carpet's.</summary>
+    protected override void OnDestroy()
+    {
+        if (buffers is null) return;
+        if (meshFilter.Exists() && meshFilter.mesh == mesh) meshFilter.mesh = null;
+        mesh = null;
+        vertices = new();
+        uvs = new();
+        triangles = new();
+        curled = [];
+        var kept = buffers;
+        buffers = null;
+        kept.Release();
+    }
+
     /// <summary>Compared bit for bit, as the rebuild check does, so writing the same value leaves the roll asleep.</summary>
     private void Change(ref float field, float value)
     {
@@ -94,7 +110,13 @@ public sealed class Roll : Behaviour
     {
         if (mesh is null)
         {
-            mesh = new Mesh(gameObject.name + " roll") { Dynamic = true };
+            buffers = RollBuffers.Take();
+            mesh = buffers.Mesh;
+            mesh.name = gameObject.name + " roll";
+            vertices = buffers.Vertices;
+            uvs = buffers.UVs;
+            triangles = buffers.Triangles;
+            curled = buffers.Curled;
             flatValid = false;
         }
         if (meshFilter is not null && meshFilter.mesh != mesh) meshFilter.mesh = mesh;
@@ -159,7 +181,11 @@ public sealed class Roll : Behaviour
     private void Rolling(float turn, bool stripChanged)
     {
         var n = vertices.Count;
-        if (curled.Length < n) curled = new Vector3[Math.Max(n, curled.Length * 2)];
+        if (curled.Length < n)
+        {
+            curled = new Vector3[Math.Max(n, curled.Length * 2)];
+            if (buffers is not null) buffers.Curled = curled;
+        }
         var w = curled.AsSpan(0, n);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).CopyTo(w);
         var angle = turn * -MathF.PI;

@@ -28,6 +28,105 @@ public class CloningTests
         public Dictionary<string, Transform> byName = new(StringComparer.OrdinalIgnoreCase);
     }
 
+    public enum Mood { Calm, Bright }
+
+    public sealed class Plain : Behaviour
+    {
+        public Vector3 at;
+        public Quaternion turn = Quaternion.Identity;
+        public Mood mood;
+        public int? optional;
+        public bool flag;
+        public string label = "";
+        public Color tint;
+        public Vector3[] path = [];
+        public List<Vector2> marks = new();
+        public List<Transform> joints = new();
+        [Authored] private readonly float[] weights = new float[2];
+
+        public float[] Weights => weights;
+    }
+
+    /// <summary>Sixty numbers of their own: a boxing copy would allocate a box for each.</summary>
+    public sealed class Wide : Behaviour
+    {
+#pragma warning disable CS0649 // the clone copies them; their values do not matter here
+        public Vector3 a0, a1, a2, a3, a4, a5, a6, a7, a8, a9, b0, b1, b2, b3, b4, b5, b6, b7, b8, b9;
+        public float c0, c1, c2, c3, c4, c5, c6, c7, c8, c9, d0, d1, d2, d3, d4, d5, d6, d7, d8, d9;
+        public bool e0, e1, e2, e3, e4, e5, e6, e7, e8, e9, f0, f1, f2, f3, f4, f5, f6, f7, f8, f9;
+#pragma warning restore CS0649
+    }
+
+    public sealed class Narrow : Behaviour
+    {
+    }
+
+    [Fact]
+    public void Plain_values_arrays_and_lists_are_copied_and_no_clone_shares_an_array_or_a_list()
+    {
+        using var t = new TestEngine();
+        t.Run(() =>
+        {
+            var root = GameObject.CreateTemplate("Root");
+            var hand = GameObject.CreateTemplate("Hand", root.transform).transform;
+            var p = root.AddComponent<Plain>();
+            p.at = new Vector3(1, 2, 3);
+            p.turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
+            p.mood = Mood.Bright;
+            p.optional = 4;
+            p.flag = true;
+            p.label = "booth";
+            p.tint = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+            p.path = [Vector3.UnitX, Vector3.UnitY];
+            p.marks.Add(new Vector2(5, 6));
+            p.joints.Add(hand);
+            p.Weights[1] = 0.75f;
+
+            var copy = EngineObject.Instantiate(root).GetComponent<Plain>()!;
+            Assert.Equal((p.at, p.turn, p.mood, p.optional, p.flag, p.label, p.tint), (copy.at, copy.turn, copy.mood, copy.optional, copy.flag, copy.label, copy.tint));
+            Assert.Equal(p.path, copy.path);
+            Assert.Equal(p.marks, copy.marks);
+            Assert.Equal(p.Weights, copy.Weights);
+            Assert.Same(copy.transform.Find("Hand"), copy.joints[0]);
+            copy.path[0] = Vector3.Zero;
+            copy.marks.Add(Vector2.One);
+            copy.Weights[0] = 9;
+            Assert.Equal(Vector3.UnitX, p.path[0]);
+            Assert.Single(p.marks);
+            Assert.Equal(0f, p.Weights[0]);
+        });
+    }
+
+    [Fact]
+    public void Copying_numbers_vectors_and_flags_allocates_nothing_beyond_the_clone_itself()
+    {
+        using var t = new TestEngine();
+        t.Run(() =>
+        {
+            var wide = GameObject.CreateTemplate("Wide");
+            wide.AddComponent<Wide>();
+            var narrow = GameObject.CreateTemplate("Narrow");
+            narrow.AddComponent<Narrow>();
+            long Bytes(GameObject template)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                EngineObject.Instantiate(template);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            // Each type's copy is made on its first clone, and the engine's lists grow now and then: the least of a few.
+            long Least(GameObject template) => Enumerable.Range(0, 6).Min(_ => Bytes(template));
+            var extra = Least(wide) - Least(narrow);
+            // Only the wider component itself is larger (a box a field would be 60 more objects of 24 to 32 bytes).
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GC.KeepAlive(new Wide());
+            var wideSize = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            GC.KeepAlive(new Narrow());
+            var narrowSize = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(wideSize - narrowSize, extra);
+        });
+    }
+
     [Fact]
     public void Clone_remaps_references_inside_value_tuples_and_gives_each_clone_its_own_dictionary()
     {

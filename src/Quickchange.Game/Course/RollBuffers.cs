@@ -1,0 +1,47 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quickchange.Engine;
+
+namespace Quickchange.Game;
+
+/// <summary>
+/// The mesh and the working lists of one carpet, handed on from a carpet taken down to the next one laid in
+/// the same engine: every race lays its carpets anew, and their vertex arrays were a third of what a race
+/// allocated. A carpet rebuilds everything it draws from its own values, so nothing of the last one shows.
+/// </summary>
+internal sealed class RollBuffers
+{
+    /// <summary>More than a level lays (a course has a few dozen tracks); carpets beyond it let theirs go.</summary>
+    public const int MaxSpare = 128;
+
+    private static readonly ConditionalWeakTable<Quickchange.Engine.Engine, Stack<RollBuffers>> Spares = new();
+
+    public readonly Mesh Mesh = new("Roll") { Dynamic = true };
+    public readonly List<Vector3> Vertices = new();
+    public readonly List<Vector2> UVs = new();
+    public readonly List<int> Triangles = new();
+    public Vector3[] Curled = [];
+
+    /// <summary>Spare buffers of the running engine, or new ones.</summary>
+    public static RollBuffers Take()
+    {
+        if (Quickchange.Engine.Engine.CurrentOrNull is { } engine && Spares.TryGetValue(engine, out var stack) && stack.TryPop(out var kept)) return kept;
+        return new RollBuffers();
+    }
+
+    /// <summary>Empties the buffers and keeps them for the engine's next carpet.</summary>
+    public void Release()
+    {
+        if (Quickchange.Engine.Engine.CurrentOrNull is not { Options.ReuseObjects: true } engine) return;
+        var stack = Spares.GetOrCreateValue(engine);
+        if (stack.Count >= MaxSpare || stack.Contains(this)) return;
+        Mesh.Clear();
+        Vertices.Clear();
+        UVs.Clear();
+        Triangles.Clear();
+        stack.Push(this);
+    }
+
+    /// <summary>Buffers kept for reuse in the running engine (tests).</summary>
+    internal static int SpareCount => Quickchange.Engine.Engine.CurrentOrNull is { } engine && Spares.TryGetValue(engine, out var stack) ? stack.Count : 0;
+}
