@@ -104,28 +104,6 @@ public class CourseContentTests
         Assert.Same(parts.Booth, ahead.booth);
         Assert.Same(parts.TrackTemplates, ahead.levelStuff.trackTemplates);
         for (var i = 0; i < inPlace.levels.Length; i++)
-            Assert.Equal(Describe(inPlace.levels[i].transform), Describe(ahead.levels[i].transform));
-    }
-
-    // Names, order, placement, components and mesh data of a template's whole tree, one line per object.
-    private static string Describe(Transform t)
-    {
-        var text = new System.Text.StringBuilder();
-        void Walk(Transform node, int depth)
-        {
-            text.Append(' ', depth).Append(node.gameObject.name).Append(' ').Append(node.localPosition).Append(node.localScale);
-            foreach (var c in node.gameObject.GetComponents<Component>()) text.Append(' ').Append(c.GetType().Name);
-            if (node.gameObject.GetComponent<MeshFilter>()?.mesh is { } mesh)
-            {
-                var sum = 0.0;
-                foreach (var v in mesh.Vertices) sum += v.X * 3 + v.Y * 5 + v.Z * 7;
-                text.Append($" mesh {mesh.vertexCount}/{mesh.indexCount} {mesh.bounds.center} {sum:R}");
-            }
-            if (node.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial is { } material) text.Append($" {material.name} {material.color}");
-            text.AppendLine();
-            for (var i = 0; i < node.childCount; i++) Walk(node.GetChild(i), depth + 1);
-        }
-        Walk(t, 0);
-        return text.ToString();
+            Assert.Equal(TemplateTree.Describe(inPlace.levels[i].transform), TemplateTree.Describe(ahead.levels[i].transform));
     }
 }
