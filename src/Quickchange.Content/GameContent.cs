@@ -36,11 +36,19 @@ public sealed class GameContent
     {
         var tuning = TuningFile.Load(contentDirectory, problems);
         var course = CourseContent.Load(contentDirectory, problems);
+        var parts = course is null ? null : CourseParts.Start(course);
         // The outfits are read even when the levels are broken, so one check names both files' problems.
         var catalogProblems = new List<string>();
         OutfitCatalog.Load(Path.Combine(contentDirectory, OutfitCatalog.FileName), catalogProblems);
         problems.AddRange(catalogProblems);
         if (tuning is null || course is null || catalogProblems.Count > 0) return null;
+        // What needs no outfits is made while the girls' templates build on their worker.
+        parts!.BuildShared();
+        var palettes = LoadPalettes(contentDirectory, out var paletteWarning);
+        var fontProblems = new List<string>();
+        foreach (var font in new[] { TextMetrics.RegularFile, TextMetrics.BoldFile })
+            if (FontFile.Check(Path.Combine(contentDirectory, "fonts", font)) is { } fontProblem)
+                fontProblems.Add($"fonts/{fontProblem}; texts use the built-in font");
         var girls = GirlTemplates.Load(contentDirectory, out var error);
         if (girls is null)
         {
@@ -65,16 +73,14 @@ public sealed class GameContent
         var content = new GameContent
         {
             Course = course,
-            CourseSet = CourseContent.Build(course, outfits, () => WorldTemplates.CreateCoin()),
+            CourseSet = CourseContent.Build(course, outfits, () => WorldTemplates.CreateCoin(), parts),
             Girls = girls,
-            Palettes = LoadPalettes(contentDirectory, out var paletteWarning),
+            Palettes = palettes,
             Tuning = tuning,
         };
         if (paletteWarning is not null) content.Warnings.Add(paletteWarning);
         if (course.NicknamesProblem is not null) content.Warnings.Add(course.NicknamesProblem);
-        foreach (var font in new[] { TextMetrics.RegularFile, TextMetrics.BoldFile })
-            if (FontFile.Check(Path.Combine(contentDirectory, "fonts", font)) is { } fontProblem)
-                content.Warnings.Add($"fonts/{fontProblem}; texts use the built-in font");
+        content.Warnings.AddRange(fontProblems);
         return content;
     }
 

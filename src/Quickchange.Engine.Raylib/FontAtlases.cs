@@ -5,8 +5,9 @@ namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Rasterising the bundled fonts (four atlases, two of them at heading size) is most of the window's own
-/// start-up. It needs no window, so <see cref="Start"/> does it on a worker thread while the window opens
-/// and the content loads; <see cref="Take"/> hands each atlas to the main thread, which only uploads it.
+/// start-up. It needs no window, so <see cref="Start"/> does it on worker threads, an atlas each, while the
+/// window opens and the content loads; <see cref="Take"/> waits for that one atlas and hands it to the main
+/// thread, which only uploads it (the window library's font loader keeps no state between calls).
 /// A font that could not be prepared is loaded the ordinary way (and reported there).
 /// </summary>
 internal static unsafe class FontAtlases
@@ -15,7 +16,7 @@ internal static unsafe class FontAtlases
     private const int Padding = 4;
 
     private static readonly object Gate = new();
-    private static Task<List<Prepared>>? ahead;
+    private static List<(string Path, int Size, Task<Prepared?> Atlas)>? ahead;
     private static string? aheadDirectory;
 
     /// <summary>One font's glyphs and atlas image, made in memory raylib owns (freed by UnloadFont and UnloadImage).</summary>
@@ -36,14 +37,7 @@ internal static unsafe class FontAtlases
         {
             if (ahead is not null) return;
             aheadDirectory = contentDirectory;
-            var specs = WidgetFonts.Specs(contentDirectory);
-            ahead = Task.Run(() =>
-            {
-                var done = new List<Prepared>();
-                foreach (var (path, size, codepoints) in specs)
-                    if (Rasterise(path, size, codepoints) is { } p) done.Add(p);
-                return done;
-            });
+            ahead = [.. WidgetFonts.Specs(contentDirectory).Select(s => (s.Path, s.Size, Task.Run(() => Rasterise(s.Path, s.Size, s.Codepoints))))];
         }
     }
 
@@ -51,20 +45,16 @@ internal static unsafe class FontAtlases
     public static bool Take(string contentDirectory, string path, int size, out Font font)
     {
         font = default;
-        Task<List<Prepared>>? task;
+        Task<Prepared?> task;
         lock (Gate)
         {
-            task = aheadDirectory == contentDirectory ? ahead : null;
+            if (aheadDirectory != contentDirectory || ahead is null) return false;
+            var i = ahead.FindIndex(x => x.Path == path && x.Size == size);
+            if (i < 0) return false;
+            task = ahead[i].Atlas;
+            ahead.RemoveAt(i);
         }
-        if (task is null) return false;
-        var list = task.GetAwaiter().GetResult();
-        Prepared? p;
-        lock (Gate)
-        {
-            p = list.Find(x => x.Path == path && x.Size == size);
-            if (p is null) return false;
-            list.Remove(p);
-        }
+        if (task.GetAwaiter().GetResult() is not { } p) return false;
         var texture = LoadTextureFromImage(p.Atlas);
         UnloadImage(p.Atlas);
         font = new Font { BaseSize = size, GlyphCount = p.Count, GlyphPadding = Padding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };

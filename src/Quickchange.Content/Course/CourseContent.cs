@@ -135,21 +135,24 @@ public static class CourseContent
         return suits[random.Range(0, suits.Count)].gameObject.name;
     }
 
-    /// <summary>Builds the level templates and their shared parts from checked content; coins default to the world's coin.</summary>
-    public static CourseSet Build(CourseData data, CourseOutfits outfits, Func<Coin>? makeCoin = null)
+    /// <summary>
+    /// Builds the level templates and their shared parts from checked content; coins default to the world's coin.
+    /// The parts made ahead for the same data (<paramref name="parts"/>) are taken instead of being built again.
+    /// </summary>
+    public static CourseSet Build(CourseData data, CourseOutfits outfits, Func<Coin>? makeCoin = null, CourseParts? parts = null)
     {
         makeCoin ??= () => WorldTemplates.CreateCoin();
         var stuff = new LevelStuff
         {
             girls = new List<GirlModel>(outfits.girls),
             playerGirls = new List<GirlModel>(outfits.playerGirls),
-            trackTemplates = TrackTemplates.CreateAll(),
+            trackTemplates = parts?.TrackTemplates ?? TrackTemplates.CreateAll(),
         };
-        var booth = BoothTemplate.Create();
+        var booth = parts?.Booth ?? BoothTemplate.Create();
         var podium = PodiumTemplate.Create(outfits.cheeringFigure);
         var levels = new Level[data.Levels.levels.Count];
         for (var i = 0; i < levels.Length; i++)
-            levels[i] = LevelTemplates.Create(i, data.Levels.levels[i], stuff, booth, podium, outfits, makeCoin);
+            levels[i] = LevelTemplates.Create(i, data.Levels.levels[i], stuff, booth, podium, outfits, makeCoin, parts?.Scenery(i));
         return new CourseSet { levels = levels, levelStuff = stuff, booth = booth, podium = podium };
     }
 

@@ -16,7 +16,8 @@ public static class LevelTemplates
 
     private static readonly Material Slab = CourseMeshes.Solid("Ground slab", Color.FromHex(0xF3EEE6));
 
-    public static Level Create(int index, LevelEntry entry, LevelStuff stuff, Bubble booth, FinishStage podium, CourseOutfits outfits, Func<Coin>? makeCoin)
+    /// <summary>A level template; its scenery is built here unless it was built ahead (<see cref="CreateScenery"/>).</summary>
+    public static Level Create(int index, LevelEntry entry, LevelStuff stuff, Bubble booth, FinishStage podium, CourseOutfits outfits, Func<Coin>? makeCoin, GameObject? scenery = null)
     {
         var root = GameObject.CreateTemplate($"Level {index}" + (entry.name.Length > 0 ? $" {entry.name}" : ""));
         var level = root.AddComponent<Level>();
@@ -46,8 +47,15 @@ public static class LevelTemplates
             }
         }
 
-        var scenery = GameObject.CreateTemplate("Scenery", root.transform);
-        Scenery.Build(scenery.transform, entry.scenery, -Level.SlabBehindStart - 12f, entry.FinishZ + 25f, 1000 + index);
+        (scenery ?? CreateScenery(index, entry)).transform.SetParent(root.transform, false);
         return level;
+    }
+
+    /// <summary>The scenery of level <paramref name="index"/>: the ground and the props beside the course, on their own.</summary>
+    public static GameObject CreateScenery(int index, LevelEntry entry)
+    {
+        var scenery = GameObject.CreateTemplate("Scenery");
+        Scenery.Build(scenery.transform, entry.scenery, -Level.SlabBehindStart - 12f, entry.FinishZ + 25f, 1000 + index);
+        return scenery;
     }
 }

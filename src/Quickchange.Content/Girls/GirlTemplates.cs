@@ -19,14 +19,24 @@ public sealed class GirlTemplates
 
     private readonly Dictionary<string, GirlModel> byName = new(StringComparer.Ordinal);
 
-    private GirlTemplates(OutfitCatalog catalog, AnimatorController controller)
+    private GirlTemplates(OutfitCatalog catalog, Func<AnimatorController> makeController)
     {
         Catalog = catalog;
-        Controller = controller;
-        PlayerStart = Add(catalog.PlayerStart, controller);
-        RivalStart = Add(catalog.RivalStart, controller);
-        PlayerGirls = catalog.PlayerGirls.Select(o => Add(o, controller)).ToList();
-        Girls = catalog.Girls.Select(o => Add(o, controller)).ToList();
+        // The animator graph, the rival's figures and the player's figures need nothing of each other: the
+        // first two are made on other workers while the player's are made here (the shared caches are concurrent).
+        var controller = Task.Run(makeController);
+        var rival = Task.Run(() => (Start: Make(catalog.RivalStart), Booths: catalog.Girls.Select(Make).ToList()));
+        PlayerStart = Make(catalog.PlayerStart);
+        PlayerGirls = catalog.PlayerGirls.Select(Make).ToList();
+        (RivalStart, Girls) = rival.GetAwaiter().GetResult();
+        Controller = controller.GetAwaiter().GetResult();
+        OutfitData[] outfits = [catalog.PlayerStart, catalog.RivalStart, .. catalog.PlayerGirls, .. catalog.Girls];
+        GirlModel[] models = [PlayerStart, RivalStart, .. PlayerGirls, .. Girls];
+        for (var i = 0; i < models.Length; i++)
+        {
+            models[i].anim!.runtimeAnimatorController = Controller;
+            byName[outfits[i].Name] = models[i];
+        }
     }
 
     public OutfitCatalog Catalog { get; }
@@ -50,7 +60,7 @@ public sealed class GirlTemplates
     public GirlModel? Find(string outfitName) => byName.GetValueOrDefault(outfitName);
 
     public static GirlTemplates Build(OutfitCatalog catalog, GirlClips? clips = null)
-        => new(catalog, GirlAnimator.Create(clips ?? GirlClips.Standard));
+        => new(catalog, () => GirlAnimator.Create(clips ?? GirlClips.Standard));
 
     /// <summary>
     /// The templates of the outfits in <paramref name="contentDirectory"/>, built once per folder and shared:
@@ -68,12 +78,8 @@ public sealed class GirlTemplates
         return entry.Templates;
     }
 
-    private GirlModel Add(OutfitData outfit, AnimatorController controller)
-    {
-        var model = Create(outfit, Catalog.Hair(outfit.Side), Catalog.Skin(outfit.Side), controller);
-        byName[outfit.Name] = model;
-        return model;
-    }
+    // A template without its animator graph, which the constructor gives every template once it is made.
+    private GirlModel Make(OutfitData outfit) => Create(outfit, Catalog.Hair(outfit.Side), Catalog.Skin(outfit.Side), null);
 
     /// <summary>
     /// A new template of a cheering girl for podium spot <paramref name="spot"/>, in a booth outfit of either
@@ -87,7 +93,7 @@ public sealed class GirlTemplates
     }
 
     /// <summary>One girl model template in <paramref name="outfit"/>; figures nobody runs into (the podium's) need no collider.</summary>
-    public static GirlModel Create(OutfitData outfit, Color hair, Color skin, AnimatorController controller, bool withCollider = true)
+    public static GirlModel Create(OutfitData outfit, Color hair, Color skin, AnimatorController? controller, bool withCollider = true)
     {
         var rig = FigureBuilder.Build(outfit.Name, GirlOutfits.StyleFor(outfit, hair, skin));
         GirlOutfits.Dress(rig, outfit, skin);

@@ -92,4 +92,18 @@ public class CourseContentTests
         Assert.Equal(TrackTemplates.Surfaces, set.levelStuff.trackTemplates.Select(t => t.trackType));
         Assert.All(set.levelStuff.trackTemplates, t => Assert.Equal(1f, t.transform.localScale.Z));
     }
+
+    [Fact]
+    public void Parts_made_ahead_on_workers_give_the_same_level_templates_as_building_in_place()
+    {
+        var data = CourseContent.Load(ContentDir, out _)!;
+        var inPlace = CourseContent.Build(data, new CourseOutfits());
+        var parts = CourseParts.Start(data);
+        parts.BuildShared();
+        var ahead = CourseContent.Build(data, new CourseOutfits(), parts: parts);
+        Assert.Same(parts.Booth, ahead.booth);
+        Assert.Same(parts.TrackTemplates, ahead.levelStuff.trackTemplates);
+        for (var i = 0; i < inPlace.levels.Length; i++)
+            Assert.Equal(TemplateTree.Describe(inPlace.levels[i].transform), TemplateTree.Describe(ahead.levels[i].transform));
+    }
 }

@@ -234,4 +234,22 @@ public class GirlTemplateTests
         Assert.StartsWith("Dance", f.Run(() => f.Runner.girlModel!.anim!.GetCurrentStateName()));
         Assert.True(Vector3.Distance(p, f.Position) < 0.01f, "she dances on the spot");
     }
+
+    [Fact]
+    public void Templates_made_on_three_threads_match_ones_made_one_by_one()
+    {
+        var catalog = OutfitCatalog.Load(Path.Combine(AppContext.BaseDirectory, "content", OutfitCatalog.FileName), out _)!;
+        var t = GirlTemplates.Build(catalog);
+        OutfitData[] outfits = [catalog.PlayerStart, catalog.RivalStart, .. catalog.PlayerGirls, .. catalog.Girls];
+        GirlModel[] made = [t.PlayerStart, t.RivalStart, .. t.PlayerGirls, .. t.Girls];
+        Assert.Equal(outfits.Length, made.Length);
+        for (var i = 0; i < outfits.Length; i++)
+        {
+            var o = outfits[i];
+            var alone = GirlTemplates.Create(o, catalog.Hair(o.Side), catalog.Skin(o.Side), t.Controller);
+            Assert.Equal(TemplateTree.Describe(alone.transform), TemplateTree.Describe(made[i].transform));
+            Assert.Same(made[i], t.Find(o.Name));
+            Assert.Same(t.Controller, made[i].anim!.runtimeAnimatorController);
+        }
+    }
 }
