@@ -77,7 +77,7 @@ public class CloningTests
             p.flag = true;
             p.label = "booth";
             p.tint = new Color(0.1f, 0.2f, 0.3f, 0.4f);
-            p.path = [Vector3.UnitX, Vector3.UnitY];
+            p.path = [Axes.Right, Axes.Up];
             p.marks.Add(new Vector2(5, 6));
             p.joints.Add(hand);
             p.Weights[1] = 0.75f;
