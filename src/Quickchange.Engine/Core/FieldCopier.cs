@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -57,8 +58,11 @@ internal static class FieldCopier
         }
     }
 
+    // Kept per type: every array and list a clone copies asks, and the answer is a reflected call.
     /// <summary>A value copied as it is: no references inside to remap, and nothing a clone could share and change.</summary>
-    public static bool IsPlain(Type type) => type == typeof(string) || (type.IsValueType && !ContainsReferences(type));
+    public static bool IsPlain(Type type) => Plain.GetOrAdd(type, static t => t == typeof(string) || (t.IsValueType && !ContainsReferences(t)));
+
+    private static readonly ConcurrentDictionary<Type, bool> Plain = new();
 
     private static readonly MethodInfo ContainsReferencesMethod = typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
 
