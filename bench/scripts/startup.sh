@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
-# Start-up of `--headless --frames 1` for the Release build and the published (ReadyToRun) build, against
-# a .NET program that does nothing, all in the same run and interleaved (the machine is shared: the
-# ratios count). With a display (or xvfb-run), also the window's first frames: when the sky and the
-# menu are first drawn, from the frame-time log. Given a commit, its two builds are timed in the same run
-# too (built from a copy of that commit's files), as "release-ref" and "published-ref".
+# Start-up of `--headless --frames 1` for the Release build, the published build (compiled to native code
+# ahead of time on Linux: src/Quickchange/Publish.props) and a framework-dependent ReadyToRun publish (what
+# the published build was before, "published-r2r"), against a .NET program that does nothing, all in the
+# same run and interleaved (the machine is shared: the ratios count). With a display (or xvfb-run), also
+# the window's first frames: when the sky and the menu are first drawn, from the frame-time log. Given a
+# commit, its Release and published builds are timed in the same run too (built from a copy of that
+# commit's files, each with that commit's own publish settings), as "release-ref" and "published-ref".
+# The native publish needs clang (or gcc) and the zlib headers: apt-get install -y clang zlib1g-dev.
 # Usage: bench/scripts/startup.sh [rounds, default 15] [reference commit]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -17,11 +20,12 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 builds() { # source folder, name suffix
     dotnet build "$1/src/Quickchange/Quickchange.csproj" -c Release -o "$out/release$2" >/dev/null
-    dotnet publish "$1/src/Quickchange/Quickchange.csproj" -c Release -r linux-x64 --self-contained false -o "$out/published$2" >/dev/null
+    dotnet publish "$1/src/Quickchange/Quickchange.csproj" -c Release -r linux-x64 -o "$out/published$2" >/dev/null
 }
 dotnet build bench/StartupReference/StartupReference.csproj -c Release -o "$out/bare" >/dev/null
 builds . ""
-names=(release published)
+dotnet publish src/Quickchange/Quickchange.csproj -c Release -r linux-x64 -p:PublishAot=false --self-contained false -o "$out/published-r2r" >/dev/null
+names=(release published published-r2r)
 if [ -n "$reference" ]; then
     git rev-parse --verify --quiet "$reference^{commit}" >/dev/null || { echo "no commit $reference" >&2; exit 1; }
     mkdir "$out/ref-src"

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Quickchange.Engine;
 
@@ -26,6 +28,7 @@ internal sealed class FieldAccessor
     /// <summary>The accessor of a writable float member, or null when the type has none of that name.</summary>
     public static FieldAccessor? For(Type componentType, string member) => Cache.GetOrAdd((componentType, member), static key => Compile(key.Item1, key.Item2));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
     private static FieldAccessor? Compile(Type type, string member)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -34,6 +37,15 @@ internal sealed class FieldAccessor
         var ok = field is not null ? field.FieldType == typeof(float) && !field.IsInitOnly
             : property is not null && property.PropertyType == typeof(float) && property.CanRead && property.CanWrite;
         if (!ok) return null;
+
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            // Compiled ahead of time there is no code to make: the member is read and written by reflection.
+            // Slower and a box a call, but the same values.
+            return field is not null
+                ? new FieldAccessor(c => (float)field.GetValue(c)!, (c, v) => field.SetValue(c, v))
+                : new FieldAccessor(c => (float)property!.GetValue(c)!, (c, v) => property!.SetValue(c, v));
+        }
 
         var component = Expression.Parameter(typeof(Component), "c");
         var value = Expression.Parameter(typeof(float), "v");

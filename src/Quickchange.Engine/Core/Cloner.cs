@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -16,7 +17,8 @@ namespace Quickchange.Engine;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, (FieldInfo[] Fields, FieldCopier.Copy? Copy)> Plans = new();
-    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic,
+        [typeof(object), typeof(Dictionary<EngineObject, EngineObject>)])!;
 
     public static T Clone<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement) where T : EngineObject
     {
@@ -116,17 +118,52 @@ internal static class Cloner
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
-        if (plan.Copy is { } copy)
+        if (plan.Copy is { } copy && FieldCopier.DynamicCode)
         {
             copy(from, to, map);
             return;
         }
         foreach (var field in plan.Fields)
-            field.SetValue(to, CopyValue(field.GetValue(from), map));
+        {
+            var value = field.GetValue(from);
+            // A list or dictionary goes into the one the clone's constructor made, where there is one (see NewCollection).
+            var fresh = value is IList or IDictionary && value is not Array ? field.GetValue(to) : null;
+            field.SetValue(to, CopyValue(value, map, fresh));
+        }
     }
+
+    /// <summary>
+    /// An empty collection of <paramref name="original"/>'s type. A program compiled ahead of time may have no
+    /// constructor to call for a list of a given element type, so the clone's own fresh collection (made by
+    /// its field's initialiser) is emptied and used where it is of the same type; otherwise, and in a
+    /// program that runs on the runtime, a new one is constructed.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = CollectionJustification)]
+    private static object NewCollection(object original, object? fresh, int count)
+    {
+        var type = original.GetType();
+        if (!FieldCopier.DynamicCode && fresh is not null && fresh.GetType() == type && !ReferenceEquals(fresh, original))
+        {
+            if (fresh is IList list) list.Clear();
+            else ((IDictionary)fresh).Clear();
+            return fresh;
+        }
+        try
+        {
+            return Activator.CreateInstance(type, count)!;
+        }
+        catch (MissingMethodException) when (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            throw new NotSupportedException($"A clone cannot make a new {type.Name} in this build: give the field holding it an initialiser (= new()) so each clone starts with its own.");
+        }
+    }
+
+    private const string CollectionJustification = "The value is a live list, dictionary or value tuple: its type exists, and the members used (the constructors of List and Dictionary, the public fields of a value tuple) are public members of library types.";
 
     private static bool IsGeneric(object value, Type definition) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ComponentMembers.Justification)]
     private static (FieldInfo[], FieldCopier.Copy?) BuildPlan(Type type)
     {
         var fields = new List<FieldInfo>();
@@ -144,7 +181,11 @@ internal static class Cloner
         return (plan, FieldCopier.TryBuild(type, plan, RemapMethod));
     }
 
-    internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map) => CopyValue(value, map, null);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = CollectionJustification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = CollectionJustification)]
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map, object? fresh)
     {
         switch (value)
         {
@@ -157,33 +198,41 @@ internal static class Cloner
                 return array.Clone();
             case Array array:
                 {
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    // A copy of the same type and length (made without naming the element type, which a
+                    // program compiled ahead of time may have no code for), then each element remapped.
+                    var copy = (Array)array.Clone();
                     for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                     return copy;
                 }
-            case IList when IsGeneric(value, typeof(List<>)) && FieldCopier.IsPlain(value.GetType().GetGenericArguments()[0]):
-                // The list's own copy constructor takes the elements as one block.
+            case IList when IsGeneric(value, typeof(List<>)) && FieldCopier.DynamicCode && FieldCopier.IsPlain(value.GetType().GetGenericArguments()[0]):
+                // The list's own copy constructor takes the elements as one block. Compiled ahead of time,
+                // that constructor may not exist for every element type: there the elements go one by one.
                 return Activator.CreateInstance(value.GetType(), value);
             case IList list when IsGeneric(value, typeof(List<>)):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)NewCollection(value, fresh, list.Count);
                     foreach (var item in list) copy.Add(CopyValue(item, map));
                     return copy;
                 }
             case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
                 {
-                    // Same key comparer, each key and value remapped.
+                    // Same key comparer, each key and value remapped. Compiled ahead of time, the clone's own
+                    // dictionary is used where it has one (with the comparer its initialiser gave it).
                     var type = value.GetType();
-                    var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
-                    var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+                    var copy = FieldCopier.DynamicCode
+                        ? (IDictionary)Activator.CreateInstance(type, dictionary.Count, type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value))!
+                        : (IDictionary)NewCollection(value, fresh, dictionary.Count);
                     foreach (DictionaryEntry e in dictionary) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
                     return copy;
                 }
             case ITuple when value.GetType().IsValueType:
                 {
                     // A value tuple (Item1…Item7, Rest for longer ones): each element as a field of its own.
+                    // (A trimmed program that kept no description of the tuple's fields copies it as it is.)
                     var boxed = RuntimeHelpers.GetUninitializedObject(value.GetType());
-                    foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    var fields = value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public);
+                    if (fields.Length == 0) return value;
+                    foreach (var f in fields)
                         f.SetValue(boxed, CopyValue(f.GetValue(value), map));
                     return boxed;
                 }

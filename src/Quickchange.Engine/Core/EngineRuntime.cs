@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quickchange.Engine;
@@ -122,6 +123,7 @@ internal sealed partial class EngineRuntime
     /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
     public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = ComponentMembers.Justification)]
     internal static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), static k =>
     {
         var m = k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

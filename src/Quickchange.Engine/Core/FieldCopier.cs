@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -19,6 +20,16 @@ internal static class FieldCopier
     public delegate object? Remap(object? value, Dictionary<EngineObject, EngineObject> map);
 
     /// <summary>A copier for <paramref name="type"/>'s fields, or null where the runtime cannot make one (the caller copies by reflection).</summary>
+    /// <summary>
+    /// Whether copies use methods made at run time. A program compiled ahead of time cannot make them and
+    /// copies every field by reflection instead; a thread may turn them off to check that both copy the same.
+    /// </summary>
+    public static bool DynamicCode => RuntimeFeature.IsDynamicCodeSupported && !ReflectionOnly;
+
+    /// <summary>Copies on this thread take the reflection path (tests of that path).</summary>
+    [ThreadStatic] internal static bool ReflectionOnly;
+
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only called where the runtime makes code at run time (checked first).")]
     public static Copy? TryBuild(Type type, FieldInfo[] fields, MethodInfo remap)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return null;
@@ -66,5 +77,29 @@ internal static class FieldCopier
 
     private static readonly MethodInfo ContainsReferencesMethod = typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
 
-    private static bool ContainsReferences(Type valueType) => (bool)ContainsReferencesMethod.MakeGenericMethod(valueType).Invoke(null, null)!;
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only called where the runtime makes code at run time (checked first).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The runtime's own check on a value type: it needs nothing kept.")]
+    private static bool ContainsReferences(Type valueType) => RuntimeFeature.IsDynamicCodeSupported && !ReflectionOnly
+        ? (bool)ContainsReferencesMethod.MakeGenericMethod(valueType).Invoke(null, null)!
+        : ContainsReferencesByFields(valueType);
+
+    /// <summary>
+    /// The same answer from the value type's fields, for a program compiled ahead of time. A struct that shows
+    /// no fields (its description trimmed away) counts as holding references: it is then copied value by
+    /// value, which is always right, only slower.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Missing fields only make the answer \"holds references\", which copies correctly.")]
+    internal static bool ContainsReferencesByFields(Type valueType)
+    {
+        if (valueType.IsPrimitive || valueType.IsEnum || valueType.IsPointer || valueType.IsFunctionPointer) return false;
+        var fields = valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (fields.Length == 0) return true;
+        foreach (var f in fields)
+        {
+            var t = f.FieldType;
+            if (t.IsPointer || t.IsFunctionPointer) continue;
+            if (!t.IsValueType || ContainsReferencesByFields(t)) return true;
+        }
+        return false;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quickchange.Engine;
 
 /// <summary>
@@ -125,6 +127,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = ComponentMembers.Justification)]
     public Component AddComponent(Type type)
     {
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;

@@ -61,10 +61,52 @@ public class CloningTests
     {
     }
 
-    [Fact]
-    public void Plain_values_arrays_and_lists_are_copied_and_no_clone_shares_an_array_or_a_list()
+    /// <summary>Clones on this thread copy fields by reflection while it lives.</summary>
+    private sealed class CopiesByReflection : IDisposable
+    {
+        private readonly bool was = FieldCopier.ReflectionOnly;
+
+        public CopiesByReflection(bool on) => FieldCopier.ReflectionOnly = on;
+
+        public void Dispose() => FieldCopier.ReflectionOnly = was;
+    }
+
+    public struct Holder
+    {
+        public int count;
+        public Inner inner;
+    }
+
+    public struct Inner
+    {
+        public Vector3 at;
+        public string? name;
+    }
+
+    public static TheoryData<Type> ValueTypes() => new(
+        typeof(int), typeof(Vector3), typeof(Quaternion), typeof(Matrix4x4), typeof(Color), typeof(Mood), typeof(int?), typeof(decimal),
+        typeof(DateTime), typeof(Guid), typeof((int, float)), typeof((Transform?, float)), typeof(KeyValuePair<int, string>),
+        typeof(Holder), typeof(Inner), typeof(Vector3?), typeof(nint));
+
+    [Theory]
+    [MemberData(nameof(ValueTypes))]
+    public void Whether_a_struct_holds_references_reads_the_same_from_its_fields_as_from_the_runtime(Type type)
+    {
+        var runtime = (bool)typeof(System.Runtime.CompilerServices.RuntimeHelpers)
+            .GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!
+            .MakeGenericMethod(type).Invoke(null, null)!;
+        Assert.Equal(runtime, FieldCopier.ContainsReferencesByFields(type));
+    }
+
+    // Both ways a clone copies fields: with a copy method made at run time, and by reflection alone (a
+    // program compiled ahead of time).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plain_values_arrays_and_lists_are_copied_and_no_clone_shares_an_array_or_a_list(bool reflectionOnly)
     {
         using var t = new TestEngine();
+        using var copies = new CopiesByReflection(reflectionOnly);
         t.Run(() =>
         {
             var root = GameObject.CreateTemplate("Root");
@@ -127,10 +169,15 @@ public class CloningTests
         });
     }
 
-    [Fact]
-    public void Clone_remaps_references_inside_value_tuples_and_gives_each_clone_its_own_dictionary()
+    // Both ways a clone copies fields: with a copy method made at run time, and by reflection alone (a
+    // program compiled ahead of time).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clone_remaps_references_inside_value_tuples_and_gives_each_clone_its_own_dictionary(bool reflectionOnly)
     {
         using var t = new TestEngine();
+        using var copies = new CopiesByReflection(reflectionOnly);
         t.Run(() =>
         {
             var outside = new GameObject("Outside").transform;
@@ -156,10 +203,15 @@ public class CloningTests
         });
     }
 
-    [Fact]
-    public void Clone_remaps_references_inside_keeps_outside_and_copies_only_authored_state()
+    // Both ways a clone copies fields: with a copy method made at run time, and by reflection alone (a
+    // program compiled ahead of time).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clone_remaps_references_inside_keeps_outside_and_copies_only_authored_state(bool reflectionOnly)
     {
         using var t = new TestEngine();
+        using var copies = new CopiesByReflection(reflectionOnly);
         t.Run(() =>
         {
             var outside = new GameObject("Outside");
