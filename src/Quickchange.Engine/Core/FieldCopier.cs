@@ -19,7 +19,6 @@ internal static class FieldCopier
 
     public delegate object? Remap(object? value, Dictionary<EngineObject, EngineObject> map);
 
-    /// <summary>A copier for <paramref name="type"/>'s fields, or null where the runtime cannot make one (the caller copies by reflection).</summary>
     /// <summary>
     /// Whether copies use methods made at run time. A program compiled ahead of time cannot make them and
     /// copies every field by reflection instead; a thread may turn them off to check that both copy the same.
@@ -29,6 +28,7 @@ internal static class FieldCopier
     /// <summary>Copies on this thread take the reflection path (tests of that path).</summary>
     [ThreadStatic] internal static bool ReflectionOnly;
 
+    /// <summary>A copier for <paramref name="type"/>'s fields, or null where the runtime cannot make one (the caller copies by reflection).</summary>
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only called where the runtime makes code at run time (checked first).")]
     public static Copy? TryBuild(Type type, FieldInfo[] fields, MethodInfo remap)
     {
