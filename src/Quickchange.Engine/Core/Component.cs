@@ -5,7 +5,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives in its own method so that this getter, read on every component call, is inlined.
+    public GameObject gameObject => owner ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -14,6 +15,9 @@ public abstract class Component : EngineObject
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
     public bool CompareTag(string other) => gameObject.CompareTag(other);
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal void Attach(GameObject go)
     {

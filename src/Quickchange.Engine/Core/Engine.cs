@@ -148,6 +148,13 @@ public sealed class Engine : IDisposable
 
     internal void NoteObjectChange() => ObjectChanges++;
 
+    /// <summary>Searches the scene again behind every kept answer of a search and counts those that differ (for tests).</summary>
+    internal bool CheckKeptSearches;
+
+    internal int KeptSearchesChecked;
+
+    internal int StaleSearches;
+
     internal Camera? MainCamera;
     internal int MainCameraAt = -1;
 

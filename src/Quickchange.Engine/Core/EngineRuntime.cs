@@ -293,7 +293,32 @@ internal sealed partial class EngineRuntime
 
     // ---- finding ----
 
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on an active object, in the order the objects
+    /// were made. The answer is kept per type until the scene changes in a way a search would see
+    /// (<see cref="Engine.ObjectChanges"/>): the bot and the screens ask for the same director every frame, and
+    /// a walk over the level's thousand objects found it each time.
+    /// </summary>
     public T? FindFirst<T>() where T : class
+    {
+        if (!foundFirst.TryGetValue(typeof(T), out var kept))
+        {
+            kept = new FoundFirst();
+            foundFirst.Add(typeof(T), kept);
+        }
+        if (kept.At == engine.ObjectChanges)
+        {
+            if (!engine.CheckKeptSearches) return (T?)kept.Found;
+            engine.KeptSearchesChecked++;
+            if (!ReferenceEquals(Search<T>(), kept.Found)) engine.StaleSearches++;
+        }
+        var found = Search<T>();
+        kept.Found = found;
+        kept.At = engine.ObjectChanges;
+        return found;
+    }
+
+    private T? Search<T>() where T : class
     {
         foreach (var go in objects)
         {
@@ -303,6 +328,14 @@ internal sealed partial class EngineRuntime
         }
         return null;
     }
+
+    private sealed class FoundFirst
+    {
+        public int At = -1;
+        public object? Found;
+    }
+
+    private readonly Dictionary<Type, FoundFirst> foundFirst = new();
 
     public void FindAll<T>(List<T> results) where T : class
     {
