@@ -15,15 +15,18 @@ public static class TrackButtonRow
     public static void Find(List<TrackButton> into)
     {
         into.Clear();
-        var live = LiveTrackButtons.In(Engine.Engine.Current);
-        for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is not null) into.Add(live[i]);
-        // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
-        // every parent's) is then worked out once for all of them.
-        if (into.Count > MaxRow) { FindByScene(into); return; }
         var widgets = Widgets ??= new List<RectTransform>(MaxRow);
         widgets.Clear();
-        for (var i = 0; i < into.Count; i++) widgets.Add(into[i].GetComponent<RectTransform>()!);
+        var live = LiveTrackButtons.In(Engine.Engine.Current);
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is { } widget)
+            {
+                into.Add(live[i]);
+                widgets.Add(widget);
+            }
+        // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
+        // every parent's) is then worked out once for all of them.
+        if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
         Span<Rect> rects = stackalloc Rect[into.Count];
         RectTransform.GetRects(widgets, rects);
         Span<float> x = stackalloc float[into.Count];

@@ -169,7 +169,7 @@ internal sealed partial class EngineRuntime
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
     public void RefreshActivation(GameObject root)
     {
-        engine.NoteWidgetChange();
+        engine.NoteActivationChange(root);
         // Lists are rented, since OnEnable and OnDisable may switch other objects on or off meanwhile.
         var before = statePool.Count > 0 ? statePool.Pop() : new List<(GameObject, bool)>();
         try

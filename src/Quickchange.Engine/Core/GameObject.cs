@@ -111,7 +111,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        engine?.NoteWidgetChange();
+        engine?.NoteActivationChange(this);
         if (engine is not null && Scene is not null) engine.Runtime.RefreshActivation(this);
         else RecomputeActiveFlags(this);
     }

@@ -46,12 +46,13 @@ public sealed class RectTransform : Component
     /// earlier in the list, or shares its parent with the widget before it, takes the parent's rectangle from
     /// there instead of working it out again through every ancestor (a bar's widgets, a row of buttons).
     /// </summary>
-    public static void GetRects(IReadOnlyList<RectTransform> widgets, Span<Rect> rects)
+    public static void GetRects(List<RectTransform> list, Span<Rect> rects)
     {
-        if (rects.Length < widgets.Count) throw new ArgumentException("The span is shorter than the list of widgets.", nameof(rects));
+        if (rects.Length < list.Count) throw new ArgumentException("The span is shorter than the list of widgets.", nameof(rects));
+        var widgets = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         RectTransform? lastParent = null;
         var lastParentRect = default(Rect);
-        for (var i = 0; i < widgets.Count; i++)
+        for (var i = 0; i < widgets.Length; i++)
         {
             var w = widgets[i];
             Rect parentRect;
