@@ -107,16 +107,29 @@ internal sealed partial class EngineRuntime
     public void SetTicking(Behaviour b, bool on)
     {
         if (b.gameObject.Scene is null || b.IsDestroyed) return;
-        var type = b.GetType();
-        if (Overrides(type, "FixedUpdate")) Set(fixedTicks, b, on);
-        if (Overrides(type, "Update")) Set(updateTicks, b, on);
-        if (Overrides(type, "LateUpdate")) Set(lateTicks, b, on);
+        // Asked again each time a carpet or a track goes to sleep or wakes: the class's answer is kept on the behaviour.
+        var ticks = HandlerBits(b) & 7;
+        if ((ticks & 1) != 0) Set(fixedTicks, b, on);
+        if ((ticks & 2) != 0) Set(updateTicks, b, on);
+        if ((ticks & 4) != 0) Set(lateTicks, b, on);
 
         static void Set(TickList list, Behaviour b, bool on)
         {
             if (on) list.Add(b);
             else list.Remove(b);
         }
+    }
+
+    /// <summary>The tick phases (bits 0–2) and the contact handlers (from bit 8) a behaviour's class overrides.</summary>
+    internal static int HandlerBits(Behaviour b)
+    {
+        if (b.HandlerBits < 0)
+        {
+            var type = b.GetType();
+            b.HandlerBits = (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
+                | ContactReporter.MaskOf(type) << 8;
+        }
+        return b.HandlerBits;
     }
 
     /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
