@@ -26,6 +26,12 @@ public abstract class Component : EngineObject
         if (this is Canvas) go.transform.canvasPlaced = true;
     }
 
+    // The object's kept lookups (its widget parts, a renderer's filter) then see one component fewer.
+    private protected override void OnDestroyPending()
+    {
+        if (owner is not null) owner.componentVersion++;
+    }
+
     /// <summary>The engine of the object this component is on, or null (not attached yet, or a template).</summary>
     internal Engine? OwnerEngine => owner?.engine;
 

@@ -12,7 +12,7 @@ public sealed class GameObject : EngineObject
     internal Engine? engine;
     internal bool activeInHierarchyCache;
 
-    /// <summary>Grows whenever a component is added or removed.</summary>
+    /// <summary>Grows whenever a component is added, destroyed (from the call on) or removed.</summary>
     internal int componentVersion;
     private WidgetParts? widgetParts;
 

@@ -6,6 +6,23 @@ namespace Quickchange.Engine.Tests.UI;
 /// <summary>Rectangles worked out many at once are those each widget gives alone, whatever the order of the list.</summary>
 public class RectBatchTests
 {
+    [Fact]
+    public void A_destroyed_widget_part_is_forgotten_from_the_destroy_call_on()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        host.Run(() =>
+        {
+            var canvas = Widgets.CreateCanvas("Canvas");
+            var row = Widgets.CreateRow("Row", canvas.transform, Anchor.Center, Vector2.Zero, new Vector2(300, 100));
+            Assert.Same(row, row.gameObject.Widget.Row);
+            EngineObject.Destroy(row);
+            Assert.Null(row.gameObject.Widget.Row);
+            EngineObject.Destroy(canvas);
+            Assert.Null(canvas.gameObject.Widget.Canvas);
+            Assert.NotNull(canvas.gameObject.Widget.Rect);
+        });
+    }
+
     [Theory]
     [InlineData("parents first")]
     [InlineData("children first")]
