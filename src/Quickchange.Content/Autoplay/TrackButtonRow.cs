@@ -9,16 +9,29 @@ public static class TrackButtonRow
     /// <summary>More buttons than a row ever holds are sorted the slow way (the row shows six).</summary>
     private const int MaxRow = 32;
 
+    // The buttons' widgets while a row is sorted (per thread: tests run games side by side).
+    [ThreadStatic] private static List<RectTransform>? Widgets;
+
     public static void Find(List<TrackButton> into)
     {
         into.Clear();
+        var widgets = Widgets ??= new List<RectTransform>(MaxRow);
+        widgets.Clear();
         var live = LiveTrackButtons.In(Engine.Engine.Current);
         for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is not null) into.Add(live[i]);
-        // Each centre once (it is worked out through every parent's rectangle), then sorted by it.
-        if (into.Count > MaxRow) { FindByScene(into); return; }
+            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is { } widget)
+            {
+                into.Add(live[i]);
+                widgets.Add(widget);
+            }
+        // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
+        // every parent's) is then worked out once for all of them.
+        if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
+        Span<Rect> rects = stackalloc Rect[into.Count];
+        RectTransform.GetRects(widgets, rects);
         Span<float> x = stackalloc float[into.Count];
-        for (var i = 0; i < into.Count; i++) x[i] = Center(into[i]).X;
+        for (var i = 0; i < into.Count; i++) x[i] = WidgetGeometry.ScreenCenter(widgets[i], rects[i]).X;
+        widgets.Clear();
         for (var i = 1; i < into.Count; i++)
         {
             var key = x[i];

@@ -21,6 +21,7 @@ public sealed class NameLabelSpacing : Behaviour
     private readonly Vector3[] corners = new Vector3[4];
     // The widgets to keep clear of, on the screen this frame (min x, min y, max x, max y), and which of them show.
     private Vector4[] clearBoxes = [];
+    private Rect[] clearRects = [];
     private bool[] clearShown = [];
     private UIController? screens;
     private Canvas? canvas;
@@ -46,6 +47,7 @@ public sealed class NameLabelSpacing : Behaviour
         others.Remove(this);
         if (screens?.gameUI?.levelProgressUI is { } bar) bar.GetComponentsInChildren(keepClear);
         clearBoxes = new Vector4[keepClear.Count];
+        clearRects = new Rect[keepClear.Count];
         clearShown = new bool[keepClear.Count];
         if (label is not null)
         {
@@ -84,10 +86,12 @@ public sealed class NameLabelSpacing : Behaviour
     private void MeasureClearBoxes()
     {
         if (!onScreen) return;
+        // The bar's widgets come parents first, so each rectangle is worked out from its parent's just before.
+        RectTransform.GetRects(keepClear, clearRects);
         for (var i = 0; i < keepClear.Count; i++)
         {
             clearShown[i] = keepClear[i].gameObject.activeInHierarchy;
-            if (clearShown[i]) clearBoxes[i] = ScreenBox(keepClear[i]);
+            if (clearShown[i]) clearBoxes[i] = ScreenBox(keepClear[i], clearRects[i]);
         }
     }
 
@@ -148,9 +152,9 @@ public sealed class NameLabelSpacing : Behaviour
         onScreen = true;
     }
 
-    private Vector4 ScreenBox(RectTransform widget)
+    private Vector4 ScreenBox(RectTransform widget, Rect rect)
     {
-        widget.GetWorldCorners(corners);
+        widget.GetWorldCorners(rect, corners);
         var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var c in corners)
             box = new Vector4(MathF.Min(box.X, c.X), MathF.Min(box.Y, c.Y), MathF.Max(box.Z, c.X), MathF.Max(box.W, c.Y));

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Quickchange.Engine;
@@ -26,10 +26,10 @@ internal sealed class FieldAccessor
     public Action<Component, float> Set { get; }
 
     /// <summary>The accessor of a writable float member, or null when the type has none of that name.</summary>
-    public static FieldAccessor? For(Type componentType, string member) => Cache.GetOrAdd((componentType, member), static key => Compile(key.Item1, key.Item2));
+    public static FieldAccessor? For(Type componentType, string member) => Cache.GetOrAdd((componentType, member), static key => Make(key.Item1, key.Item2, RuntimeFeature.IsDynamicCodeSupported));
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
-    private static FieldAccessor? Compile(Type type, string member)
+    internal static FieldAccessor? Make(Type type, string member, bool dynamicCode)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var field = type.GetField(member, flags);
@@ -38,21 +38,35 @@ internal sealed class FieldAccessor
             : property is not null && property.PropertyType == typeof(float) && property.CanRead && property.CanWrite;
         if (!ok) return null;
 
-        if (!RuntimeFeature.IsDynamicCodeSupported)
-        {
-            // Compiled ahead of time there is no code to make: the member is read and written by reflection.
-            // Slower and a box a call, but the same values.
-            return field is not null
-                ? new FieldAccessor(c => (float)field.GetValue(c)!, (c, v) => field.SetValue(c, v))
-                : new FieldAccessor(c => (float)property!.GetValue(c)!, (c, v) => property!.SetValue(c, v));
-        }
+        if (dynamicCode) return Emit(type, field, property!);
 
-        var component = Expression.Parameter(typeof(Component), "c");
-        var value = Expression.Parameter(typeof(float), "v");
-        var typed = Expression.Convert(component, type);
-        MemberExpression access = field is not null ? Expression.Field(typed, field) : Expression.Property(typed, property!);
-        var get = Expression.Lambda<Func<Component, float>>(access, component).Compile();
-        var set = Expression.Lambda<Action<Component, float>>(Expression.Assign(access, value), component, value).Compile();
-        return new FieldAccessor(get, set);
+        // Compiled ahead of time there is no code to make: the member is read and written by reflection.
+        // Slower and a box a call, but the same values.
+        return field is not null
+            ? new FieldAccessor(c => (float)field.GetValue(c)!, (c, v) => field.SetValue(c, v))
+            : new FieldAccessor(c => (float)property!.GetValue(c)!, (c, v) => property!.SetValue(c, v));
+    }
+
+    // Two small methods of their own: the first use of the expression compiler loaded and compiled a good part of
+    // it on the main thread while the first race was built.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only called where the runtime makes code at run time (checked first).")]
+    private static FieldAccessor Emit(Type type, FieldInfo? field, PropertyInfo property)
+    {
+        var get = new DynamicMethod($"Get_{type.Name}_{(field?.Name ?? property.Name)}", typeof(float), [typeof(Component)], typeof(FieldAccessor).Module, skipVisibility: true);
+        var il = get.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        if (field is not null) il.Emit(OpCodes.Ldfld, field);
+        else il.Emit(OpCodes.Callvirt, property.GetGetMethod(nonPublic: true)!);
+        il.Emit(OpCodes.Ret);
+        var set = new DynamicMethod($"Set_{type.Name}_{(field?.Name ?? property.Name)}", typeof(void), [typeof(Component), typeof(float)], typeof(FieldAccessor).Module, skipVisibility: true);
+        il = set.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Ldarg_1);
+        if (field is not null) il.Emit(OpCodes.Stfld, field);
+        else il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
+        il.Emit(OpCodes.Ret);
+        return new FieldAccessor(get.CreateDelegate<Func<Component, float>>(), set.CreateDelegate<Action<Component, float>>());
     }
 }

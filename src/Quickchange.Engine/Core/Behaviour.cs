@@ -35,6 +35,9 @@ public abstract class Behaviour : Component
 
     internal bool QueuedForStart { get; set; }
 
+    /// <summary>Which tick phases (bits 0–2) and contact handlers (bits 8–13) the class overrides, once found; -1 before.</summary>
+    internal int HandlerBits = -1;
+
     /// <summary>OnEnable was called and OnDisable not since: the two always come in pairs.</summary>
     internal bool EnableDelivered { get; set; }
 

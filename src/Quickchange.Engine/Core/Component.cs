@@ -8,7 +8,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives in its own method so that this getter, read on every component call, is inlined.
+    public GameObject gameObject => owner ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -18,11 +19,20 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string other) => gameObject.CompareTag(other);
 
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
     internal void Attach(GameObject go)
     {
         owner = go;
         if (this is RectTransform or Canvas) go.transform.widgetPlaced = true;
         if (this is Canvas) go.transform.canvasPlaced = true;
+    }
+
+    // The object's kept lookups (its widget parts, a renderer's filter) then see one component fewer.
+    private protected override void OnDestroyPending()
+    {
+        if (owner is not null) owner.componentVersion++;
     }
 
     /// <summary>The engine of the object this component is on, or null (not attached yet, or a template).</summary>

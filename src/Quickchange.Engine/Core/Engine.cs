@@ -61,7 +61,11 @@ public sealed class Engine : IDisposable
         }
     }
 
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    // Read many times a frame (the clocks, the input): the throw stays out of the getter so that it is inlined.
+    public static Engine Current => current ?? NoEngine();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static Engine NoEngine() => throw new InvalidOperationException("No engine is running on this thread.");
 
     public static Engine? CurrentOrNull => current;
 
@@ -147,6 +151,34 @@ public sealed class Engine : IDisposable
     internal int ObjectChanges;
 
     internal void NoteObjectChange() => ObjectChanges++;
+
+    /// <summary>
+    /// An object switched on or off: a change the layout must see only when a widget lies at or below it. The
+    /// carpets' pieces and the puffs switch on and off all through a race, and each switch laid every canvas
+    /// out whole again.
+    /// </summary>
+    internal void NoteActivationChange(GameObject root)
+    {
+        if (HoldsWidgets(root.transform)) NoteWidgetChange();
+        else NoteObjectChange();
+    }
+
+    // A widget once placed on an object keeps the mark until the object is made anew, so this errs on the side of laying out.
+    private static bool HoldsWidgets(Transform t)
+    {
+        if (t.widgetPlaced) return true;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (HoldsWidgets(children[i])) return true;
+        return false;
+    }
+
+    /// <summary>Searches the scene again behind every kept answer of a search and counts those that differ (for tests).</summary>
+    internal bool CheckKeptSearches;
+
+    internal int KeptSearchesChecked;
+
+    internal int StaleSearches;
 
     internal Camera? MainCamera;
     internal int MainCameraAt = -1;

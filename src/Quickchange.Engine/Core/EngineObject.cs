@@ -23,7 +23,22 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Set from the call to <see cref="Destroy(EngineObject)"/> until the end of that frame.</summary>
-    internal bool DestroyPending { get; set; }
+    internal bool DestroyPending
+    {
+        get => destroyPending;
+        set
+        {
+            if (value && !destroyPending) OnDestroyPending();
+            destroyPending = value;
+        }
+    }
+
+    private bool destroyPending;
+
+    /// <summary>A component counts as gone for its object's lookups from here: see <see cref="GameObject.componentVersion"/>.</summary>
+    private protected virtual void OnDestroyPending()
+    {
+    }
 
     public abstract string name { get; set; }
 

@@ -108,16 +108,29 @@ internal sealed partial class EngineRuntime
     public void SetTicking(Behaviour b, bool on)
     {
         if (b.gameObject.Scene is null || b.IsDestroyed) return;
-        var type = b.GetType();
-        if (Overrides(type, "FixedUpdate")) Set(fixedTicks, b, on);
-        if (Overrides(type, "Update")) Set(updateTicks, b, on);
-        if (Overrides(type, "LateUpdate")) Set(lateTicks, b, on);
+        // Asked again each time a carpet or a track goes to sleep or wakes: the class's answer is kept on the behaviour.
+        var ticks = HandlerBits(b) & 7;
+        if ((ticks & 1) != 0) Set(fixedTicks, b, on);
+        if ((ticks & 2) != 0) Set(updateTicks, b, on);
+        if ((ticks & 4) != 0) Set(lateTicks, b, on);
 
         static void Set(TickList list, Behaviour b, bool on)
         {
             if (on) list.Add(b);
             else list.Remove(b);
         }
+    }
+
+    /// <summary>The tick phases (bits 0–2) and the contact handlers (from bit 8) a behaviour's class overrides.</summary>
+    internal static int HandlerBits(Behaviour b)
+    {
+        if (b.HandlerBits < 0)
+        {
+            var type = b.GetType();
+            b.HandlerBits = (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
+                | ContactReporter.MaskOf(type) << 8;
+        }
+        return b.HandlerBits;
     }
 
     /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
@@ -171,7 +184,7 @@ internal sealed partial class EngineRuntime
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
     public void RefreshActivation(GameObject root)
     {
-        engine.NoteWidgetChange();
+        engine.NoteActivationChange(root);
         // Lists are rented, since OnEnable and OnDisable may switch other objects on or off meanwhile.
         var before = statePool.Count > 0 ? statePool.Pop() : new List<(GameObject, bool)>();
         try
@@ -295,7 +308,32 @@ internal sealed partial class EngineRuntime
 
     // ---- finding ----
 
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on an active object, in the order the objects
+    /// were made. The answer is kept per type until the scene changes in a way a search would see
+    /// (<see cref="Engine.ObjectChanges"/>): the bot and the screens ask for the same director every frame, and
+    /// a walk over the level's thousand objects found it each time.
+    /// </summary>
     public T? FindFirst<T>() where T : class
+    {
+        if (!foundFirst.TryGetValue(typeof(T), out var kept))
+        {
+            kept = new FoundFirst();
+            foundFirst.Add(typeof(T), kept);
+        }
+        if (kept.At == engine.ObjectChanges)
+        {
+            if (!engine.CheckKeptSearches) return (T?)kept.Found;
+            engine.KeptSearchesChecked++;
+            if (!ReferenceEquals(Search<T>(), kept.Found)) engine.StaleSearches++;
+        }
+        var found = Search<T>();
+        kept.Found = found;
+        kept.At = engine.ObjectChanges;
+        return found;
+    }
+
+    private T? Search<T>() where T : class
     {
         foreach (var go in objects)
         {
@@ -305,6 +343,14 @@ internal sealed partial class EngineRuntime
         }
         return null;
     }
+
+    private sealed class FoundFirst
+    {
+        public int At = -1;
+        public object? Found;
+    }
+
+    private readonly Dictionary<Type, FoundFirst> foundFirst = new();
 
     public void FindAll<T>(List<T> results) where T : class
     {

@@ -14,7 +14,7 @@ public sealed class GameObject : EngineObject
     internal Engine? engine;
     internal bool activeInHierarchyCache;
 
-    /// <summary>Grows whenever a component is added or removed.</summary>
+    /// <summary>Grows whenever a component is added, destroyed (from the call on) or removed.</summary>
     internal int componentVersion;
     private WidgetParts? widgetParts;
 
@@ -113,7 +113,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        engine?.NoteWidgetChange();
+        engine?.NoteActivationChange(this);
         if (engine is not null && Scene is not null) engine.Runtime.RefreshActivation(this);
         else RecomputeActiveFlags(this);
     }

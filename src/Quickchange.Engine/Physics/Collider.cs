@@ -57,6 +57,8 @@ public abstract class Collider : Behaviour
     internal Vector3 CachedCenter;
     internal Vector3 CachedWorldCentre;
     internal Vector3 CachedLossyScale;
+    /// <summary>The world's count of shape changes when this static collider's shape was last compared; -1 before.</summary>
+    internal int ComparedAtShapes = -1;
 
     /// <summary>A shape that looks the same however it is turned about its centre (a sphere): turning it needs no new placement.</summary>
     internal virtual bool TurnsFreely => false;

@@ -51,7 +51,7 @@ internal sealed class ContactReporter(Engine engine)
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || (MaskOf(b.GetType()) & (1 << (int)kind)) == 0 || !b.isActiveAndEnabled) continue;
+            if (components[i] is not Behaviour b || (Handlers(b) & (1 << (int)kind)) == 0 || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -71,8 +71,11 @@ internal sealed class ContactReporter(Engine engine)
         }
     }
 
+    // Kept on the behaviour with its tick phases: a contact asked the type's table for every component it reached.
+    private static int Handlers(Behaviour b) => EngineRuntime.HandlerBits(b) >> 8;
+
     /// <summary>Which of the six handlers a behaviour type overrides, found once per type.</summary>
-    private static int MaskOf(Type type) => HandlerMasks.GetOrAdd(type, static t =>
+    internal static int MaskOf(Type type) => HandlerMasks.GetOrAdd(type, static t =>
     {
         var mask = 0;
         Check(t, "OnTriggerEnter", typeof(Collider), ContactKind.TriggerEnter, ref mask);

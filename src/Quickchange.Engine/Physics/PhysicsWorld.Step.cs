@@ -141,7 +141,11 @@ internal sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c.Owner is not null) continue;
             var t = c.transform;
+            // Unmoved, and no shape anywhere changed since this one's was last compared: nothing to look at (the
+            // coins spin every frame, so the world walks the colliders at every step).
+            if (t.worldVersion == c.CachedWorldVersion && c.ComparedAtShapes == ShapeChanges) continue;
             var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
+            c.ComparedAtShapes = ShapeChanges;
             if (sameShape && t.worldVersion == c.CachedWorldVersion) continue;
             var pose = t.localToWorldMatrix;
             c.CachedWorldVersion = t.worldVersion;

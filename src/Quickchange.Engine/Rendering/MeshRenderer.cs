@@ -37,12 +37,28 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    // The object's mesh filter, looked up again only when its components change (the tracks read every carpet
+    // piece's box each frame while they unroll).
+    private MeshFilter? filter;
+    private int filterVersion = -1;
+
+    private MeshFilter? Filter()
+    {
+        var go = gameObject;
+        if (filterVersion != go.componentVersion || filter is { DestroyPending: true })
+        {
+            filter = go.GetComponent<MeshFilter>();
+            filterVersion = go.componentVersion;
+        }
+        return filter;
+    }
+
     /// <summary>The world-space box of the drawn mesh.</summary>
     public Bounds bounds
     {
         get
         {
-            var mesh = gameObject.GetComponent<MeshFilter>()?.mesh;
+            var mesh = Filter()?.mesh;
             if (mesh is null) return new Bounds(transform.position, default);
             return mesh.bounds.Transformed(transform.localToWorldMatrix);
         }

@@ -37,15 +37,57 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var size = SizeIn(ParentRect());
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return RectIn(ParentRect());
         }
     }
 
-    /// <summary>The rectangle's four corners in world space (screen pixels under a screen-space canvas): lower-left, upper-left, upper-right, lower-right.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    /// <summary>
+    /// The rectangles of many widgets at once, each as <see cref="rect"/> gives it: a widget whose parent stands
+    /// earlier in the list, or shares its parent with the widget before it, takes the parent's rectangle from
+    /// there instead of working it out again through every ancestor (a bar's widgets, a row of buttons).
+    /// </summary>
+    public static void GetRects(List<RectTransform> list, Span<Rect> rects)
     {
-        var r = rect;
+        if (rects.Length < list.Count) throw new ArgumentException("The span is shorter than the list of widgets.", nameof(rects));
+        var widgets = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        RectTransform? lastParent = null;
+        var lastParentRect = default(Rect);
+        for (var i = 0; i < widgets.Length; i++)
+        {
+            var w = widgets[i];
+            Rect parentRect;
+            var canvas = w.gameObject.Widget.Canvas;
+            if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) parentRect = default;
+            else if (w.transform.parent?.gameObject.Widget.Rect is not { } parent) parentRect = default;
+            else if (ReferenceEquals(parent, lastParent)) parentRect = lastParentRect;
+            else
+            {
+                // Looked for among the widgets before (a short list: a bar holds a score of them).
+                var at = -1;
+                for (var j = Math.Min(i, MaxListedParents) - 1; j >= 0; j--)
+                    if (ReferenceEquals(widgets[j], parent)) { at = j; break; }
+                parentRect = at >= 0 ? rects[at] : parent.rect;
+                lastParent = parent;
+                lastParentRect = parentRect;
+            }
+            rects[i] = w.RectIn(parentRect);
+        }
+    }
+
+    private const int MaxListedParents = 64;
+
+    private Rect RectIn(Rect parent)
+    {
+        var size = SizeIn(parent);
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>The rectangle's four corners in world space (screen pixels under a screen-space canvas): lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners) => GetWorldCorners(rect, corners);
+
+    /// <summary>The corners as above, of the widget's rectangle <paramref name="r"/> already worked out (<see cref="GetRects"/>).</summary>
+    public void GetWorldCorners(Rect r, Span<Vector3> corners)
+    {
         var m = transform.localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
         corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);

@@ -29,9 +29,12 @@ public static class WidgetGeometry
         => ScreenToLocal(widget.transform, pixel, out var local) && widget.rect.Contains(local);
 
     /// <summary>The centre of a widget's rectangle in screen pixels (where a test or a bot taps it).</summary>
-    public static Vector2 ScreenCenter(RectTransform widget)
+    public static Vector2 ScreenCenter(RectTransform widget) => ScreenCenter(widget, widget.rect);
+
+    /// <summary>The centre as above, of the widget's rectangle <paramref name="rect"/> already worked out (<see cref="RectTransform.GetRects"/>).</summary>
+    public static Vector2 ScreenCenter(RectTransform widget, Rect rect)
     {
-        var c = widget.rect.center;
+        var c = rect.center;
         var p = Vector3.Transform(new Vector3(c.X, c.Y, 0), widget.transform.localToWorldMatrix);
         return new Vector2(p.X, p.Y);
     }

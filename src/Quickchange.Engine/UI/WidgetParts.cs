@@ -12,8 +12,8 @@ internal sealed class WidgetParts
     public Slider? Slider;
     public HorizontalLayoutGroup? Row;
 
-    public bool Current(GameObject go) => Version == go.componentVersion
-        && Rect?.DestroyPending != true && Canvas?.DestroyPending != true && Slider?.DestroyPending != true && Row?.DestroyPending != true;
+    // A part destroyed since it was found has moved the version on too (from the destroy call, not the end of the frame).
+    public bool Current(GameObject go) => Version == go.componentVersion;
 
     public void Forget()
     {
