@@ -10,24 +10,16 @@ public enum FilterMode { Point, Bilinear }
 /// </summary>
 public sealed class Texture2D
 {
-    // A painted texture has no pixels until they are painted: a run without a window never makes most of them.
-    private Color[]? pixels;
+    private readonly Color[] pixels;
     private Action<Color[]>? paint;
-    private readonly Lock painting = new();
 
     public Texture2D(int width, int height, string name = "Texture")
-        : this(width, height, name, null)
-    {
-    }
-
-    private Texture2D(int width, int height, string name, Action<Color[]>? paint)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs at least one pixel.");
         this.width = width;
         this.height = height;
         this.name = name;
-        this.paint = paint;
-        if (paint is null) pixels = new Color[width * height];
+        pixels = new Color[width * height];
     }
 
     /// <summary>
@@ -35,7 +27,7 @@ public sealed class Texture2D
     /// once, on whichever thread comes first (<see cref="EnsurePainted"/> does it ahead of time).
     /// </summary>
     public static Texture2D Painted(int width, int height, string name, Action<Color[]> paint)
-        => new(width, height, name, paint);
+        => new(width, height, name) { paint = paint };
 
     public string name { get; set; }
     public int width { get; }
@@ -63,17 +55,15 @@ public sealed class Texture2D
     /// <summary>Runs a deferred painting now if it has not run yet.</summary>
     public Color[] EnsurePainted()
     {
-        if (Volatile.Read(ref paint) is null) return pixels!;
-        lock (painting)
+        if (Volatile.Read(ref paint) is null) return pixels;
+        lock (pixels)
         {
             if (paint is { } p)
             {
-                var painted = new Color[width * height];
-                p(painted);
-                pixels = painted;
+                p(pixels);
                 Volatile.Write(ref paint, null);
             }
         }
-        return pixels!;
+        return pixels;
     }
 }

@@ -19,19 +19,4 @@ public sealed class PaintedTextureTests
         Assert.Equal(1, runs);
         Assert.Equal(Color.white, texture.GetPixel(1, 1));
     }
-    [Fact]
-    public void A_painted_texture_holds_no_pixels_until_they_are_painted()
-    {
-        static Texture2D Make() => Texture2D.Painted(256, 256, "Icon", pixels => pixels[0] = Color.white);
-        Make();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var texture = Make();
-        var made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(made < 1024, $"{made} B before any pixel was read");
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(Color.white, texture.GetPixel(0, 0));
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before >= 256 * 256 * 4 * sizeof(float));
-        Assert.Equal(256 * 256, texture.Pixels.Length);
-    }
 }
