@@ -30,13 +30,17 @@ internal static class RaceMemory
         host.Engine.Log.LineWritten += line => { if (line is "Victory" or "Defeat") ended++; };
         host.Engine.LoadFirstScene("Boot");
         while (ended < 5 && !host.Engine.QuitRequested) host.Step();
-        // One full collection after the warm-up: the content, the new engines above and the warm-up leave garbage
+        // Two full collections after the warm-up: the content, the new engines above and the warm-up leave garbage
         // whose gen-2 collection would otherwise come, at a point set by how much they allocated, in the first races.
+        // The second moves what survived the first (the set-up, the engine, the race under way) on to the oldest
+        // generation: one full collection leaves the youngest survivors a generation short, and the first gen-1
+        // collection of the measured races would promote several MiB of them, as no race ever does.
         var setUpGen2 = GC.CollectionCount(2);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        GC.Collect();
         var (g0, g1, g2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        Console.WriteLine($"set-up and warm-up: {setUpGen2} gen-2 collections, then one full collection");
+        Console.WriteLine($"set-up and warm-up: {setUpGen2} gen-2 collections, then two full collections");
         before = GC.GetAllocatedBytesForCurrentThread();
         var firstFrame = host.Frames;
         // The races during which a gen-2 collection came, to tell a warm-up's from a steady one.

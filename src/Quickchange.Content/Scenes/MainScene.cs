@@ -36,7 +36,8 @@ public static partial class MainScene
         director.DeleteSaves = options.DeleteSaves;
 
         PauseScreen.Build();
-        BuildCameraTuningPanel(camera, content.Tuning, options.Dev);
+        // The panel exists only when asked for at launch: inactive, it would be forty objects built every load for nothing.
+        if (options.Dev) BuildCameraTuningPanel(camera, content.Tuning, true);
         BuildPointerHand(options.ShowPointer);
     }
 

@@ -16,6 +16,36 @@ internal sealed class AnimationSystem(Engine engine)
     private bool updating;
     private bool anyLeft;
 
+    // Pose buffers of animators taken down, by joint and field count, for the next animators bound: a restart
+    // binds every figure anew, each with five buffers. More than a race's figures hold; beyond it they go.
+    internal const int MaxSpareBuffers = 512;
+    private readonly Dictionary<(int Joints, int Fields), Stack<PoseBuffer>> spareBuffers = new();
+    private int spareBufferCount;
+
+    /// <summary>A pose buffer as new: a spare one of the engine's when there is one.</summary>
+    public static PoseBuffer TakeBuffer(AnimationSystem? system, int joints, int fields)
+    {
+        if (system is not null && system.spareBuffers.TryGetValue((joints, fields), out var stack) && stack.TryPop(out var kept))
+        {
+            system.spareBufferCount--;
+            kept.ResetAsNew();
+            return kept;
+        }
+        return new PoseBuffer(joints, fields);
+    }
+
+    public void GiveBack(PoseBuffer buffer)
+    {
+        if (!engine.Options.ReuseObjects || spareBufferCount >= MaxSpareBuffers) return;
+        var key = (buffer.rot.Length, buffer.field.Length);
+        if (!spareBuffers.TryGetValue(key, out var stack)) spareBuffers[key] = stack = new Stack<PoseBuffer>();
+        stack.Push(buffer);
+        spareBufferCount++;
+    }
+
+    /// <summary>Pose buffers kept for reuse (tests).</summary>
+    internal int SpareBufferCount => spareBufferCount;
+
     /// <summary>How many animators are advanced each frame (resting ones are not).</summary>
     public int Count => animators.Count;
 

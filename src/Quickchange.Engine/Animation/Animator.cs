@@ -171,10 +171,31 @@ public class Animator : Behaviour
             final = null;
             return;
         }
+        ReleaseBuffers();
         binding = AnimatorBinding.Create(this, controller, parameters);
+        var buffers = gameObject.engine?.Animation;
         layers = new AnimatorLayerPlayer[controller.layers.Count];
-        for (var i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerPlayer(binding, i);
-        final = new PoseBuffer(binding.joints.Length, binding.fieldTargets.Length);
+        for (var i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerPlayer(binding, i, buffers);
+        final = AnimationSystem.TakeBuffer(buffers, binding.joints.Length, binding.fieldTargets.Length);
+    }
+
+    /// <summary>
+    /// Hands the pose buffers on to the next animator bound in this engine (they are the animator's own and
+    /// nothing outside it sees them). A taken-down animator keeps its binding but no layers: it plays nothing.
+    /// </summary>
+    private void ReleaseBuffers()
+    {
+        if (gameObject?.engine?.Animation is not { } buffers) return;
+        foreach (var player in layers) player.GiveBuffersTo(buffers);
+        if (final is not null) buffers.GiveBack(final);
+        layers = [];
+        final = null;
+    }
+
+    internal override void OnRemoved()
+    {
+        base.OnRemoved();
+        ReleaseBuffers();
     }
 
     private void Apply(PoseBuffer layer, float weight)

@@ -19,19 +19,28 @@ internal sealed class AnimatorLayerPlayer
     private float elapsed;
     private float duration;
 
-    public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex)
+    public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex, AnimationSystem? buffers)
     {
         this.binding = binding;
         layer = binding.controller.layers[layerIndex];
         anyState = binding.anyState[layerIndex];
         var j = binding.joints.Length;
         var f = binding.fieldTargets.Length;
-        source = new PoseBuffer(j, f);
-        destination = new PoseBuffer(j, f);
-        blend = new PoseBuffer(j, f);
-        frozen = new PoseBuffer(j, f);
+        source = AnimationSystem.TakeBuffer(buffers, j, f);
+        destination = AnimationSystem.TakeBuffer(buffers, j, f);
+        blend = AnimationSystem.TakeBuffer(buffers, j, f);
+        frozen = AnimationSystem.TakeBuffer(buffers, j, f);
         result = source;
         current = binding.State(layer.defaultState);
+    }
+
+    /// <summary>Hands this layer's buffers on; the player is not used again.</summary>
+    public void GiveBuffersTo(AnimationSystem buffers)
+    {
+        buffers.GiveBack(source);
+        buffers.GiveBack(destination);
+        buffers.GiveBack(blend);
+        buffers.GiveBack(frozen);
     }
 
     public AnimatorLayer layer { get; }

@@ -19,6 +19,20 @@ internal sealed class PoseBuffer(int joints, int fields)
     public Vector3 rootVelocity;
     public float rootTurn;
 
+    /// <summary>Makes a buffer handed on from an animator taken down as a new one would be.</summary>
+    public void ResetAsNew()
+    {
+        Array.Clear(rot);
+        Array.Clear(pos);
+        Array.Clear(field);
+        Array.Clear(rotMark);
+        Array.Clear(posMark);
+        Array.Clear(fieldMark);
+        mark = -1;
+        rootVelocity = default;
+        rootTurn = 0f;
+    }
+
     public bool HasRot(int j) => rotMark[j] == mark;
     public bool HasPos(int j) => posMark[j] == mark;
     public bool HasField(int f) => fieldMark[f] == mark;

@@ -478,6 +478,8 @@ internal sealed partial class EngineRuntime
                 // belongs to it (and wakes with it), and the walk below only meets the old scene's objects.
                 ActiveScene = scene;
                 var count = objects.Count;
+                // Sized once for what the scene takes down, rather than grown by doubling through it.
+                if (engine.Options.ReuseObjects) retired.EnsureCapacity(Math.Min(MaxSpareObjects, count));
                 for (var i = 0; i < count; i++)
                 {
                     var go = objects[i];
@@ -508,16 +510,26 @@ internal sealed partial class EngineRuntime
         clonedObjects = 0;
         if (pendingDestroy.Count == 0)
         {
+            spareObjects.EnsureCapacity(wanted);
+            // Objects that have been spares before go first: they are old already, and those left over are
+            // dropped young. Dropping old ones instead would leave garbage in the oldest generation every load
+            // (each race's own build makes a hundred or so with new GameObject) until a full collection.
+            KeepSome(true);
+            KeepSome(false);
+        }
+        retired.Clear();
+        while (spareObjects.Count > wanted) spareObjects.Pop();
+
+        void KeepSome(bool reused)
+        {
             foreach (var go in retired)
             {
                 if (spareObjects.Count >= wanted) break;
-                if (!AllChildrenGone(go)) continue;
+                if (go.FromSpares != reused || !AllChildrenGone(go)) continue;
                 go.ResetAsDetached("GameObject");
                 spareObjects.Push(go);
             }
         }
-        retired.Clear();
-        while (spareObjects.Count > wanted) spareObjects.Pop();
 
         static bool AllChildrenGone(GameObject go)
         {
@@ -533,6 +545,7 @@ internal sealed partial class EngineRuntime
         clonedObjects++;
         if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
         go.name = name;
+        go.FromSpares = true;
         return go;
     }
 

@@ -16,6 +16,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Grows whenever a component is added, destroyed (from the call on) or removed.</summary>
     internal int componentVersion;
+
+    /// <summary>Set once the engine has handed this object out again after its scene was unloaded.</summary>
+    internal bool FromSpares;
     private WidgetParts? widgetParts;
 
     internal WidgetParts Widget

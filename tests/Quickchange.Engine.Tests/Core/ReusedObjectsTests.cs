@@ -165,4 +165,34 @@ public class ReusedObjectsTests
         Assert.NotSame(oldClone, Clone(host));
         Assert.Equal(8, Clone(host).GetComponent<Busy>()!.authored);
     }
+    [Fact]
+    public void Objects_handed_out_before_are_kept_ahead_of_new_ones_so_the_same_objects_serve_load_after_load()
+    {
+        // Each load makes an object with new GameObject before it clones: the spares (as many as the clones took,
+        // here two) are fuller than needed, and it is the new object that has to go, not an old one.
+        var template = GameObject.CreateTemplate("Booth");
+        GameObject.CreateTemplate("Post", template.transform);
+        var options = new EngineOptions { ReuseObjects = true };
+        options.Scenes.Add(0, "Race", _ =>
+        {
+            new GameObject("Made before the clone");
+            EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        });
+        using var host = new HeadlessHost(options);
+        host.Engine.LoadFirstScene(0);
+        host.Step();
+        HashSet<GameObject> CloneObjects() => host.Run(() =>
+        {
+            var root = EngineObject.FindObjectsOfType<Transform>().First(t => t.name == "Booth").gameObject;
+            return new HashSet<GameObject>([root, root.transform.GetChild(0).gameObject], ReferenceEqualityComparer.Instance);
+        });
+        var taken = new List<HashSet<GameObject>>();
+        for (var load = 0; load < 4; load++)
+        {
+            host.Run(() => SceneManager.LoadScene(0));
+            host.Step(2);
+            taken.Add(CloneObjects());
+        }
+        for (var load = 2; load < taken.Count; load++) Assert.True(taken[load].SetEquals(taken[1]), $"load {load} took other objects");
+    }
 }

@@ -66,6 +66,20 @@ internal static class SceneSnapshot
         return sum;
     }
 
+    private static bool IsPose(Type? type) => type?.Name is "AnimatorLayerPlayer" or "PoseBuffer";
+
+    private static string Fields(object value)
+    {
+        var sb = new StringBuilder("{");
+        foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var v = f.GetValue(value);
+            sb.Append(' ').Append(f.Name).Append('=');
+            sb.Append(v is Array a && a.GetType().GetElementType()!.IsValueType ? $"[{string.Join(" ", a.Cast<object>().Select(Describe))}]" : Describe(v));
+        }
+        return sb.Append(" }").ToString();
+    }
+
     private static string Name(Transform t, int index) => $"{t.gameObject.name}#{index}";
 
     private static string Path(Transform t) => t.parent is null ? t.gameObject.name : Path(t.parent) + "/" + t.gameObject.name;
@@ -81,6 +95,9 @@ internal static class SceneSnapshot
         Mesh m => $"mesh \"{m.name}\" {m.vertexCount}v {m.indexCount}i {Describe(m.bounds)} {Sum(m.Vertices)} {Sum(m.Normals)}",
         Bounds b => $"box {b.center} {b.size}",
         Delegate d => $"{d.GetInvocationList().Length} listeners",
+        // An animator's layers and pose buffers are handed on from animators taken down: all of their state.
+        Array a when IsPose(a.GetType().GetElementType()) => $"[{string.Join(", ", a.Cast<object>().Select(Describe))}]",
+        _ when IsPose(value.GetType()) => Fields(value),
         ICollection list => $"{list.GetType().Name}[{list.Count}]",
         _ when value.GetType().IsPrimitive || value.GetType().IsEnum => Convert.ToString(value, CultureInfo.InvariantCulture)!,
         _ when value.GetType().IsValueType => value.ToString()!,
