@@ -37,7 +37,7 @@ public sealed class DesktopWindowTests
         var program = screen.StartProgram("--data-dir", dir.Path, "--mute");
         try
         {
-            var (tx, ty) = WaitForMenu(screen, screen.WaitForWindow(), log);
+            var (tx, ty) = WaitForMenu(screen, screen.WaitForWindow(program), log);
 
             // Press and release 10 ms apart: both usually arrive between two polls of the window's events.
             var args = new List<string> { "mousemove", tx, ty, "sleep", "0.3" };
@@ -81,7 +81,7 @@ public sealed class DesktopWindowTests
         (int X, int Y, int Width, int Height) fitted;
         try
         {
-            fitted = screen.Geometry(screen.WaitForWindow());
+            fitted = screen.Geometry(screen.WaitForWindow(first));
         }
         finally
         {
@@ -99,7 +99,7 @@ public sealed class DesktopWindowTests
         var second = screen.StartProgram("--data-dir", dir.Path, "--mute", "--scene", "HostCheck");
         try
         {
-            Assert.Equal((40, 30, 300, 600), screen.Geometry(screen.WaitForWindow()));
+            Assert.Equal((40, 30, 300, 600), screen.Geometry(screen.WaitForWindow(second)));
         }
         finally
         {
@@ -116,7 +116,7 @@ public sealed class DesktopWindowTests
         var program = screen.StartProgram("--data-dir", dir.Path, "--mute");
         try
         {
-            var window = screen.WaitForWindow();
+            var window = screen.WaitForWindow(program);
             WaitForMenu(screen, window, log);
             screen.XDoTool("windowfocus", "--sync", window);
             Thread.Sleep(500);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Quickchange.Window.Tests;
 
@@ -11,6 +13,7 @@ internal sealed class VirtualScreen : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
     private readonly Process server;
+    private static readonly ConditionalWeakTable<Process, StringBuilder> Errors = new();
 
     public static string? SkipReason => !OperatingSystem.IsLinux() ? "Virtual X screens are a Linux matter."
         : FindOnPath("Xvfb") is null ? "Xvfb is not installed (.ci/run installs it)."
@@ -43,8 +46,14 @@ internal sealed class VirtualScreen : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quickchange.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var process = Process.Start(psi) ?? throw new InvalidOperationException("The program did not start.");
+        var errors = new StringBuilder();
+        Errors.Add(process, errors);
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors) errors.AppendLine(e.Data);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
@@ -62,17 +71,29 @@ internal sealed class VirtualScreen : IDisposable
         return output.Trim();
     }
 
-    /// <summary>Waits for the game's window to show; its id.</summary>
-    public string WaitForWindow()
+    /// <summary>Waits for the program's window to show; its id. A program that ends first fails the wait at once, with its error output.</summary>
+    public string WaitForWindow(Process program)
     {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < Timeout)
         {
             var id = XDoTool("search", "--onlyvisible", "--name", "^Quickchange$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null) return id;
+            if (program.HasExited)
+            {
+                program.WaitForExit();
+                throw new InvalidOperationException($"The game ended (exit code {program.ExitCode}) before its window showed: {ErrorOutput(program)}");
+            }
             Thread.Sleep(100);
         }
-        throw new TimeoutException("The game's window never showed.");
+        throw new TimeoutException($"The game's window never showed in {Timeout.TotalSeconds:F0} s: {ErrorOutput(program)}");
+    }
+
+    /// <summary>What the program wrote to its standard error so far.</summary>
+    public static string ErrorOutput(Process program)
+    {
+        if (!Errors.TryGetValue(program, out var errors)) return "";
+        lock (errors) return errors.Length == 0 ? "(no error output)" : errors.ToString();
     }
 
     /// <summary>The window's place and size as the X server has it.</summary>
