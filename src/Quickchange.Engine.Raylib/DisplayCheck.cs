@@ -1,10 +1,13 @@
+using System.Net.Sockets;
+
 namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Raylib crashes the process when it cannot reach a display, so on Linux the host looks for one first
 /// and, where there is none, stops with one line instead. Only local X displays (":N") are looked up;
 /// a remote one is left to the window library. (Opening an X connection here would disturb the window
-/// library's own start-up, so the check reads the socket folder instead.)
+/// library's own start-up, so the check knocks on the server's socket instead: a socket file left behind
+/// by a server that has gone refuses the knock, and crashed the process in the window library before.)
 /// </summary>
 internal static class DisplayCheck
 {
@@ -13,7 +16,7 @@ internal static class DisplayCheck
 
     /// <summary>Null when a window can be tried, else why not.</summary>
     public static string? Problem()
-        => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), File.Exists, OperatingSystem.IsLinux())
+        => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Answers, OperatingSystem.IsLinux())
             ?? MissingLibrary();
 
     private static string? MissingLibrary()
@@ -29,7 +32,29 @@ internal static class DisplayCheck
         return null;
     }
 
-    internal static string? Problem(string? display, string? wayland, Func<string, bool> socketExists, bool linux)
+    /// <summary>Whether a server listens on the socket: a connection is made and closed at once, before any X request.</summary>
+    internal static bool Answers(string socketPath)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            // A server too busy to take the connection within two seconds is left to the window library.
+            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath), wait.Token).AsTask().GetAwaiter().GetResult();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        catch (OperationCanceledException)
+        {
+            return true;
+        }
+    }
+
+    internal static string? Problem(string? display, string? wayland, Func<string, bool> socketAnswers, bool linux)
     {
         if (!linux) return null;
         if (string.IsNullOrEmpty(display))
@@ -41,7 +66,7 @@ internal static class DisplayCheck
         var dot = number.IndexOf('.', StringComparison.Ordinal);
         if (dot >= 0) number = number[..dot];
         if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return null;
-        return socketExists($"/tmp/.X11-unix/X{number}")
+        return socketAnswers($"/tmp/.X11-unix/X{number}")
             ? null
             : $"No window can be opened: the display {display} cannot be reached; run with --headless, or under xvfb-run.";
     }

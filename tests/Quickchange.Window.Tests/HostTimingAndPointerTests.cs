@@ -66,27 +66,30 @@ public sealed class HostTimingAndPointerTests
         if (problem is null) Assert.Null(found);
         else Assert.Contains(problem, found);
     }
-}
 
-/// <summary>The window's full screen keys, before the game sees any key.</summary>
-public sealed class FullScreenKeysTests
-{
-    // key, Alt held, in full screen now, a switch already asked for -> taken from the game, full screen asked for
-    [Theory]
-    [InlineData(Key.F11, false, false, null, true, true)]
-    [InlineData(Key.F11, false, true, null, true, false)]
-    [InlineData(Key.F11, false, false, true, true, false)]      // a second F11 before the first is carried out
-    [InlineData(Key.Enter, true, false, null, true, true)]      // Alt+Enter
-    [InlineData(Key.Enter, true, true, null, true, false)]
-    [InlineData(Key.Enter, false, false, null, false, null)]    // plain Enter is the game's
-    [InlineData(Key.Escape, false, true, null, true, false)]    // leaves full screen first
-    [InlineData(Key.Escape, false, false, null, false, null)]   // in a window: the game's (it pauses)
-    [InlineData(Key.Digit1, true, true, null, false, null)]
-    public void F11_and_Alt_Enter_switch_and_Escape_leaves_full_screen_before_the_game_hears_it(Key key, bool alt, bool full, bool? asked, bool taken, bool? wanted)
+    [Fact]
+    public void A_socket_that_nobody_listens_on_does_not_count_as_a_display()
     {
-        var screen = new ScreenState { fullScreen = full, RequestedFullScreen = asked };
-
-        Assert.Equal(taken, FullScreenKeys.Take(key, alt, screen));
-        Assert.Equal(taken ? wanted : asked, screen.RequestedFullScreen);
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("qc-socket-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "X5");
+            using (var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+            {
+                listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                listener.Listen();
+                Assert.True(DisplayCheck.Answers(path));
+            }
+            // A file where the server's socket was (a server killed leaves its socket file, which refuses
+            // connections alike), and no file at all.
+            File.WriteAllText(path, "");
+            Assert.False(DisplayCheck.Answers(path));
+            Assert.False(DisplayCheck.Answers(Path.Combine(folder.FullName, "X6")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -32,6 +32,16 @@ internal sealed class VirtualScreen : IDisposable
         if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is null)
             throw new InvalidOperationException("Xvfb gave no display number.");
         Display = ":" + line.Result.Trim();
+        // The number is written once the server listens; a socket file of an earlier server on that number
+        // must not be mistaken for it, so the screen is ready when its own socket takes a connection.
+        var socket = $"/tmp/.X11-unix/X{line.Result.Trim()}";
+        var waited = Stopwatch.StartNew();
+        while (!Quickchange.Engine.Raylib.DisplayCheck.Answers(socket))
+        {
+            if (server.HasExited || waited.Elapsed > TimeSpan.FromSeconds(20))
+                throw new InvalidOperationException($"Xvfb on {Display} takes no connection.");
+            Thread.Sleep(50);
+        }
     }
 
     public string Display { get; }
@@ -143,7 +153,14 @@ internal sealed class VirtualScreen : IDisposable
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            // Asked to end, the server removes its lock and socket files, which the next screen's number
+            // may otherwise meet; killed outright, it leaves them behind.
+            if (!server.HasExited)
+            {
+                using var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+                term?.WaitForExit();
+            }
+            if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
