@@ -5,15 +5,21 @@
 # (the frame loop's wall time, the first frame's scene build included) and prints medians, spread and ratio.
 # Each round also times whole processes, `--frames 30001` and `--frames 1`, and prints the median of their
 # difference: the 30,000 frames (500 game seconds) as the whole program plays them, and that as real time.
-# Usage: bench/scripts/headless-interleaved.sh <reference Quickchange.dll> [rounds]   (rounds: 3 to 30, default 8)
+# A build is an assembly run with dotnet (Quickchange.dll) or a program file (the native publish). More builds
+# after the rounds are taken in the same turns, each named by its folder.
+# Usage: bench/scripts/headless-interleaved.sh <reference Quickchange.dll or program> [rounds] [more builds...]
+#   (rounds: 3 to 30, default 8)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 reference="${1:-}"
 rounds="${2:-8}"
-if [[ -z "$reference" || ! -f "$reference" ]]; then
-    echo "no reference build at '${reference}' (for example: dotnet build -c Release -o /tmp/ref src/Quickchange on an older checkout)" >&2
-    exit 1
-fi
+extra=("${@:3}")
+for b in "$reference" "${extra[@]}"; do
+    if [[ -z "$b" || ! -f "$b" ]]; then
+        echo "no build at '${b}' (for example: dotnet build -c Release -o /tmp/ref src/Quickchange on an older checkout)" >&2
+        exit 1
+    fi
+done
 if ! [[ "$rounds" =~ ^[0-9]+$ ]] || (( rounds < 3 || rounds > 30 )); then
     echo "rounds must be a whole number from 3 to 30" >&2
     exit 1
@@ -22,15 +28,25 @@ dotnet build src/Quickchange -c Release -warnaserror -v q -nologo >/dev/null
 this=src/Quickchange/bin/Release/net10.0/Quickchange.dll
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-mkdir -p "$data/this" "$data/reference"
+declare -A path=([this]=$this [reference]=$reference)
+names=(this reference)
+for b in "${extra[@]}"; do
+    name=$(basename "$(dirname "$b")")
+    path[$name]=$b
+    names+=("$name")
+done
+run() { # build, arguments...
+    local b=${path[$1]}
+    shift
+    if [[ $b == *.dll ]]; then dotnet "$b" "$@"; else "$b" "$@"; fi
+}
+for build in "${names[@]}"; do mkdir -p "$data/$build"; done
 for ((r = 0; r < rounds; r++)); do
-    for build in this reference; do
-        dll=$this
-        [[ $build == reference ]] && dll=$reference
+    for build in "${names[@]}"; do
         start=$(date +%s%N)
-        dotnet "$dll" --headless --data-dir "$data/$build" --frames 1 >/dev/null 2>&1
+        run "$build" --headless --data-dir "$data/$build" --frames 1 >/dev/null 2>&1
         middle=$(date +%s%N)
-        dotnet "$dll" --headless --autoplay correct --data-dir "$data/$build" --frames 30001 >/dev/null 2>&1
+        run "$build" --headless --autoplay correct --data-dir "$data/$build" --frames 30001 >/dev/null 2>&1
         end=$(date +%s%N)
         line=$(grep "Headless run" "$data/$build/quickchange.log" | tail -1)
         [[ -n "$line" ]] || { echo "the $build run wrote no summary line" >&2; exit 1; }
@@ -55,5 +71,7 @@ for build, v in times.items():
     md = statistics.median(d)
     print(f"{build}: whole process --frames 1 {statistics.median(ones):.3f} s, --frames 30001 {statistics.median(manys):.3f} s,"
           f" difference {md:.3f} s ({min(d):.3f}–{max(d):.3f}): {500 / md:.0f}× real time")
-print(f"this / reference: {statistics.median(times['this']) / statistics.median(times['reference']):.2f} of the frame loop's time")
+for build in times:
+    if build != 'reference':
+        print(f"{build} / reference: {statistics.median(times[build]) / statistics.median(times['reference']):.2f} of the frame loop's time")
 PY

@@ -71,10 +71,11 @@ for k in sys.argv[2:]:
 PY
 
 if command -v xvfb-run >/dev/null 2>&1; then
-    for build in "${names[@]}"; do
-        # shellcheck disable=SC2207
-        exe=($(launcher "$build"))
-        for i in 1 2 3; do
+    # Taken in turns too, one launch of each build per round.
+    for i in 1 2 3; do
+        for build in "${names[@]}"; do
+            # shellcheck disable=SC2207
+            exe=($(launcher "$build"))
             xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --frames 90 --msaa 0 --mute --data-dir "$out/data" \
                 --frame-log "$out/$build-$i.csv" >/dev/null 2>&1 || { echo "$build window run failed" >&2; exit 1; }
             awk -F, -v b="$build" 'NR == 2 { sky = $2 } NR > 1 && $4 == 1 && !menu { menu = $2 }

@@ -1,4 +1,5 @@
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Quickchange.Engine.Raylib;
 
@@ -9,7 +10,7 @@ namespace Quickchange.Engine.Raylib;
 /// library's own start-up, so the check knocks on the server's socket instead: a socket file left behind
 /// by a server that has gone refuses the knock, and crashed the process in the window library before.)
 /// </summary>
-internal static class DisplayCheck
+internal static unsafe partial class DisplayCheck
 {
     /// <summary>Libraries the window library cannot start without (it loads them itself, by these names).</summary>
     private static readonly string[] RequiredLibraries = ["libX11.so.6", "libGL.so.1"];
@@ -36,23 +37,29 @@ internal static class DisplayCheck
     internal static bool Answers(string socketPath)
     {
         if (!File.Exists(socketPath)) return false;
+        // The system's own calls: .NET's sockets cost about 80 ms of loading before the window's first frame.
+        // A local socket answers or refuses at once.
+        var path = Encoding.UTF8.GetBytes(socketPath);
+        if (path.Length >= 108) return true; // longer than an address holds: left to the window library
+        var address = stackalloc byte[110];
+        new Span<byte>(address, 110).Clear();
+        address[0] = 1; // AF_UNIX, the family's two bytes in the machine's order
+        path.CopyTo(new Span<byte>(address + 2, 108));
+        var fd = socket(1, 1, 0); // AF_UNIX, SOCK_STREAM
+        if (fd < 0) return true;
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            // A server too busy to take the connection within two seconds is left to the window library.
-            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath), wait.Token).AsTask().GetAwaiter().GetResult();
-            return true;
+            return connect(fd, address, (uint)(2 + path.Length + 1)) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            return false;
-        }
-        catch (OperationCanceledException)
-        {
-            return true;
+            close(fd);
         }
     }
+
+    [LibraryImport("libc")] private static partial int socket(int domain, int type, int protocol);
+    [LibraryImport("libc")] private static partial int connect(int fd, byte* address, uint length);
+    [LibraryImport("libc")] private static partial int close(int fd);
 
     internal static string? Problem(string? display, string? wayland, Func<string, bool> socketAnswers, bool linux)
     {
