@@ -15,8 +15,9 @@ internal static class ClipSampler
         return t < 0f ? t + length : t;
     }
 
-    public static Quaternion Rotation(List<RotationKey> keys, float t)
+    public static Quaternion Rotation(JointTrack track, float t)
     {
+        var keys = track.rotations;
         var n = keys.Count;
         if (t <= keys[0].time || n == 1) return keys[0].value;
         if (t >= keys[n - 1].time) return keys[n - 1].value;
@@ -24,7 +25,9 @@ internal static class ClipSampler
         var a = keys[i - 1];
         var b = keys[i];
         var s = (t - a.time) / (b.time - a.time);
-        return Quaternion.Slerp(a.value, b.value, s);
+        var spans = track.rotationSpans;
+        // Keys changed straight in the list after the track was bound have no spans of their own.
+        return spans.Length == n - 1 ? spans[i - 1].At(a.value, b.value, s) : Quaternion.Slerp(a.value, b.value, s);
     }
 
     public static Vector3 Position(List<PositionKey> keys, float t)
