@@ -213,7 +213,7 @@ internal sealed class AnimatorLayerPlayer
         var t = ClipSampler.ClipTime(clip, playTime);
         foreach (var (j, track) in state.joints)
         {
-            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t));
+            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref into.rotKey[j]));
             if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
         }
         foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quickchange.Engine;
 
 /// <summary>
@@ -49,6 +51,8 @@ internal sealed class AnimatorParameters
 
     public void SetInt(int slot, int value) => ints[slot] = value;
 
+    // Inlined: a state tests a condition of each of its twenty-odd transitions every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Test(int slot, AnimatorConditionMode mode, float threshold)
     {
         if (slot < 0) return mode == AnimatorConditionMode.IfNot;

@@ -68,7 +68,16 @@ public class FigureClipSamplingTests
         AssertSame(Quaternion.Slerp(Rotations.Euler(0, 0, 90), Rotations.Euler(90, 0, 0), 0.5f), ClipSamplerRotation(track, 0.75f), "after a key was added");
     }
 
-    private static Quaternion ClipSamplerRotation(JointTrack track, float t) => ClipSampler.Rotation(track, t);
+    // A fresh search each time, and from the key found for the time before, as a playing clip searches.
+    private static Quaternion ClipSamplerRotation(JointTrack track, float t)
+    {
+        var fresh = 0;
+        var fromScratch = ClipSampler.Rotation(track, t, ref fresh);
+        AssertSame(fromScratch, ClipSampler.Rotation(track, t, ref lastKey), $"{track.path} at {t}, searched from the last key");
+        return fromScratch;
+    }
+
+    private static int lastKey;
 
     private static Quaternion Reference(List<RotationKey> keys, float t)
     {
