@@ -19,6 +19,14 @@ internal sealed class AnimatorLayerPlayer
     private float elapsed;
     private float duration;
 
+    // The transitions out of one state whose conditions held at one version of the parameters, in the order
+    // they are tried. Conditions read parameters only, so until a parameter changes or another state is
+    // left, only these can fire, and only their exit times need checking each frame.
+    private BoundTransition[] holding;
+    private int holdingCount;
+    private BoundState? holdingFrom;
+    private int holdingAt;
+
     public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex)
     {
         this.binding = binding;
@@ -32,6 +40,10 @@ internal sealed class AnimatorLayerPlayer
         frozen = new PoseBuffer(j, f);
         result = source;
         current = binding.State(layer.defaultState);
+        var most = 0;
+        foreach (var s in layer.states)
+            if (binding.State(s) is { } bound) most = Math.Max(most, bound.transitions.Length);
+        holding = new BoundTransition[anyState.Length + most];
     }
 
     public AnimatorLayer layer { get; }
@@ -126,24 +138,36 @@ internal sealed class AnimatorLayerPlayer
     private BoundTransition? Choose(AnimatorParameters parameters)
     {
         var target = next ?? current!;
-        foreach (var t in anyState)
+        if (holdingFrom != target || holdingAt != parameters.Version) FindHolding(target, parameters);
+        for (var i = 0; i < holdingCount; i++)
         {
-            if (t.destination == target && !t.source.canTransitionToSelf) continue;
-            if (Holds(t, parameters, target)) return t;
+            var t = holding[i];
+            if (t.source.exitTime is not { } exit) return t;
+            var played = target == next ? nextTime : time;
+            var before = target == next ? nextPreviousTime : previousTime;
+            if (ExitReached(exit, before, played, target)) return t;
         }
-        foreach (var t in target.transitions)
-            if (Holds(t, parameters, target)) return t;
         return null;
     }
 
-    private bool Holds(BoundTransition t, AnimatorParameters parameters, BoundState from)
+    private void FindHolding(BoundState from, AnimatorParameters parameters)
     {
-        if (t.source.exitTime is { } exit)
+        holdingCount = 0;
+        // Sized for the layer's states up front; a state reached from elsewhere may have more transitions.
+        if (holding.Length < anyState.Length + from.transitions.Length) holding = new BoundTransition[anyState.Length + from.transitions.Length];
+        foreach (var t in anyState)
         {
-            var played = from == next ? nextTime : time;
-            var before = from == next ? nextPreviousTime : previousTime;
-            if (!ExitReached(exit, before, played, from)) return false;
+            if (t.destination == from && !t.source.canTransitionToSelf) continue;
+            if (ConditionsHold(t, parameters)) holding[holdingCount++] = t;
         }
+        foreach (var t in from.transitions)
+            if (ConditionsHold(t, parameters)) holding[holdingCount++] = t;
+        holdingFrom = from;
+        holdingAt = parameters.Version;
+    }
+
+    private static bool ConditionsHold(BoundTransition t, AnimatorParameters parameters)
+    {
         foreach (var c in t.conditions)
             if (!parameters.Test(c.slot, c.mode, c.threshold)) return false;
         return true;
