@@ -19,14 +19,6 @@ internal sealed class AnimatorLayerPlayer
     private float elapsed;
     private float duration;
 
-    // The transitions out of one state whose conditions held at one version of the parameters, in the order
-    // they are tried. Conditions read parameters only, so until a parameter changes or another state is
-    // left, only these can fire, and only their exit times need checking each frame.
-    private BoundTransition[] holding;
-    private int holdingCount;
-    private BoundState? holdingFrom;
-    private int holdingAt;
-
     public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex)
     {
         this.binding = binding;
@@ -61,6 +53,14 @@ internal sealed class AnimatorLayerPlayer
 
     /// <summary>Whether the last advance fired a transition.</summary>
     private bool fired;
+
+    // The transitions out of one state whose conditions held at one version of the parameters, in the order
+    // they are tried. Conditions read parameters only, so until a parameter changes or another state is
+    // left, only these can fire, and only their exit times need checking each frame.
+    private BoundTransition[] holding;
+    private int holdingCount;
+    private BoundState? holdingFrom;
+    private int holdingAt;
 
     /// <summary>
     /// True when playing on would change nothing until a parameter changes: no transition runs or fired,
