@@ -36,6 +36,8 @@ internal sealed class AnimatorLayerPlayer
         foreach (var s in layer.states)
             if (binding.State(s) is { } bound) most = Math.Max(most, bound.transitions.Length);
         holding = new BoundTransition[anyState.Length + most];
+        sourceKeys = new int[binding.joints.Length];
+        destinationKeys = new int[binding.joints.Length];
     }
 
     public AnimatorLayer layer { get; }
@@ -61,6 +63,11 @@ internal sealed class AnimatorLayerPlayer
     private int holdingCount;
     private BoundState? holdingFrom;
     private int holdingAt;
+
+    // Per joint, the rotation key the source's and the destination's last samples were taken at: where
+    // the next sample's search starts. The player's own, so buffers handed on carry nothing of it.
+    private readonly int[] sourceKeys;
+    private readonly int[] destinationKeys;
 
     /// <summary>
     /// True when playing on would change nothing until a parameter changes: no transition runs or fired,
@@ -213,18 +220,18 @@ internal sealed class AnimatorLayerPlayer
     private void Sample(PoseBuffer below, ref int markCounter)
     {
         var src = sourceFrozen ? frozen : source;
-        if (!sourceFrozen) SampleState(current!, time, source, ++markCounter);
+        if (!sourceFrozen) SampleState(current!, time, source, sourceKeys, ++markCounter);
         if (next is null)
         {
             result = src;
             return;
         }
-        SampleState(next, nextTime, destination, ++markCounter);
+        SampleState(next, nextTime, destination, destinationKeys, ++markCounter);
         Blend(src, destination, Math.Clamp(elapsed / duration, 0f, 1f), below, ++markCounter);
         result = blend;
     }
 
-    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int mark)
+    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int[] keys, int mark)
     {
         into.mark = mark;
         var clip = state.clip;
@@ -237,7 +244,7 @@ internal sealed class AnimatorLayerPlayer
         var t = ClipSampler.ClipTime(clip, playTime);
         foreach (var (j, track) in state.joints)
         {
-            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref into.rotKey[j]));
+            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref keys[j]));
             if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
         }
         foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));

@@ -15,9 +15,6 @@ internal sealed class PoseBuffer(int joints, int fields)
     public readonly int[] rotMark = new int[joints];
     public readonly int[] posMark = new int[joints];
     public readonly int[] fieldMark = new int[fields];
-
-    /// <summary>Per joint, the rotation key its last sample was taken at: where the next sample's search starts.</summary>
-    public readonly int[] rotKey = new int[joints];
     public int mark = -1; // no channel holds a value until the buffer is first filled
     public Vector3 rootVelocity;
     public float rootTurn;
