@@ -15,10 +15,14 @@ public sealed class JointTrack(string path)
     public List<RotationKey> rotations { get; } = new();
     public List<PositionKey> positions { get; } = new();
 
+    /// <summary>The interpolation of each pair of neighbouring rotation keys, worked out when an animator binds the track.</summary>
+    internal SlerpSpan[] rotationSpans = [];
+
     /// <summary>Adds a rotation key in time order (a key at an existing time replaces it).</summary>
     public JointTrack Rotation(float time, Quaternion value)
     {
         Insert(rotations, new RotationKey(time, value), static k => k.time);
+        rotationSpans = [];
         return this;
     }
 
@@ -31,11 +35,17 @@ public sealed class JointTrack(string path)
         return this;
     }
 
-    /// <summary>Puts keys added straight into the lists in time order; the sampler relies on it.</summary>
+    /// <summary>
+    /// Puts keys added straight into the lists in time order, which the sampler relies on, and works out the
+    /// rotation keys' interpolations. Clips are content and do not change once played.
+    /// </summary>
     internal void SortKeys()
     {
         if (!Sorted(rotations, static k => k.time)) rotations.Sort(static (a, b) => a.time.CompareTo(b.time));
         if (!Sorted(positions, static k => k.time)) positions.Sort(static (a, b) => a.time.CompareTo(b.time));
+        var spans = new SlerpSpan[Math.Max(rotations.Count - 1, 0)];
+        for (var i = 0; i < spans.Length; i++) spans[i] = new SlerpSpan(rotations[i].value, rotations[i + 1].value);
+        rotationSpans = spans;
     }
 
     private static void Insert<T>(List<T> list, T key, Func<T, float> time)

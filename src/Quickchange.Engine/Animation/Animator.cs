@@ -143,13 +143,22 @@ public class Animator : Behaviour
         if (binding is null || final is null) return;
 
         final.mark = ++markCounter;
-        for (var i = 0; i < layers.Length; i++)
+        if (layers.Length == 1)
         {
-            var player = layers[i];
-            player.Advance(dt, parameters, final, ref markCounter);
-            Apply(player.result, i == 0 ? 1f : Math.Clamp(player.layer.weight, 0f, 1f));
+            // The first layer counts whole, so a lone layer's pose is the final pose as it stands.
+            layers[0].Advance(dt, parameters, final, ref markCounter);
+            Pose(binding, layers[0].result);
         }
-        Pose(binding, final);
+        else
+        {
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var player = layers[i];
+                player.Advance(dt, parameters, final, ref markCounter);
+                Apply(player.result, i == 0 ? 1f : Math.Clamp(player.layer.weight, 0f, 1f));
+            }
+            Pose(binding, final);
+        }
 
         if (layers.Length > 0 && layers[0].current is not null)
         {

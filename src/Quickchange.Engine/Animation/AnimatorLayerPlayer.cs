@@ -32,6 +32,12 @@ internal sealed class AnimatorLayerPlayer
         frozen = AnimationSystem.TakeBuffer(buffers, j, f);
         result = source;
         current = binding.State(layer.defaultState);
+        var most = 0;
+        foreach (var s in layer.states)
+            if (binding.State(s) is { } bound) most = Math.Max(most, bound.transitions.Length);
+        holding = new BoundTransition[anyState.Length + most];
+        sourceKeys = new int[binding.joints.Length];
+        destinationKeys = new int[binding.joints.Length];
     }
 
     /// <summary>Hands this layer's buffers on; the player is not used again.</summary>
@@ -58,6 +64,19 @@ internal sealed class AnimatorLayerPlayer
 
     /// <summary>Whether the last advance fired a transition.</summary>
     private bool fired;
+
+    // The transitions out of one state whose conditions held at one version of the parameters, in the order
+    // they are tried. Conditions read parameters only, so until a parameter changes or another state is
+    // left, only these can fire, and only their exit times need checking each frame.
+    private BoundTransition[] holding;
+    private int holdingCount;
+    private BoundState? holdingFrom;
+    private int holdingAt;
+
+    // Per joint, the rotation key the source's and the destination's last samples were taken at: where
+    // the next sample's search starts. The player's own, so buffers handed on carry nothing of it.
+    private readonly int[] sourceKeys;
+    private readonly int[] destinationKeys;
 
     /// <summary>
     /// True when playing on would change nothing until a parameter changes: no transition runs or fired,
@@ -135,24 +154,36 @@ internal sealed class AnimatorLayerPlayer
     private BoundTransition? Choose(AnimatorParameters parameters)
     {
         var target = next ?? current!;
-        foreach (var t in anyState)
+        if (holdingFrom != target || holdingAt != parameters.Version) FindHolding(target, parameters);
+        for (var i = 0; i < holdingCount; i++)
         {
-            if (t.destination == target && !t.source.canTransitionToSelf) continue;
-            if (Holds(t, parameters, target)) return t;
+            var t = holding[i];
+            if (t.source.exitTime is not { } exit) return t;
+            var played = target == next ? nextTime : time;
+            var before = target == next ? nextPreviousTime : previousTime;
+            if (ExitReached(exit, before, played, target)) return t;
         }
-        foreach (var t in target.transitions)
-            if (Holds(t, parameters, target)) return t;
         return null;
     }
 
-    private bool Holds(BoundTransition t, AnimatorParameters parameters, BoundState from)
+    private void FindHolding(BoundState from, AnimatorParameters parameters)
     {
-        if (t.source.exitTime is { } exit)
+        holdingCount = 0;
+        // Sized for the layer's states up front; a state reached from elsewhere may have more transitions.
+        if (holding.Length < anyState.Length + from.transitions.Length) holding = new BoundTransition[anyState.Length + from.transitions.Length];
+        foreach (var t in anyState)
         {
-            var played = from == next ? nextTime : time;
-            var before = from == next ? nextPreviousTime : previousTime;
-            if (!ExitReached(exit, before, played, from)) return false;
+            if (t.destination == from && !t.source.canTransitionToSelf) continue;
+            if (ConditionsHold(t, parameters)) holding[holdingCount++] = t;
         }
+        foreach (var t in from.transitions)
+            if (ConditionsHold(t, parameters)) holding[holdingCount++] = t;
+        holdingFrom = from;
+        holdingAt = parameters.Version;
+    }
+
+    private static bool ConditionsHold(BoundTransition t, AnimatorParameters parameters)
+    {
         foreach (var c in t.conditions)
             if (!parameters.Test(c.slot, c.mode, c.threshold)) return false;
         return true;
@@ -198,18 +229,18 @@ internal sealed class AnimatorLayerPlayer
     private void Sample(PoseBuffer below, ref int markCounter)
     {
         var src = sourceFrozen ? frozen : source;
-        if (!sourceFrozen) SampleState(current!, time, source, ++markCounter);
+        if (!sourceFrozen) SampleState(current!, time, source, sourceKeys, ++markCounter);
         if (next is null)
         {
             result = src;
             return;
         }
-        SampleState(next, nextTime, destination, ++markCounter);
+        SampleState(next, nextTime, destination, destinationKeys, ++markCounter);
         Blend(src, destination, Math.Clamp(elapsed / duration, 0f, 1f), below, ++markCounter);
         result = blend;
     }
 
-    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int mark)
+    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int[] keys, int mark)
     {
         into.mark = mark;
         var clip = state.clip;
@@ -222,7 +253,7 @@ internal sealed class AnimatorLayerPlayer
         var t = ClipSampler.ClipTime(clip, playTime);
         foreach (var (j, track) in state.joints)
         {
-            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track.rotations, t));
+            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref keys[j]));
             if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
         }
         foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));

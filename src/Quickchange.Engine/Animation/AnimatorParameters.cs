@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quickchange.Engine;
 
 /// <summary>
@@ -15,6 +17,9 @@ internal sealed class AnimatorParameters
     private AnimatorController? seeded;
 
     public int Count => slots.Count;
+
+    /// <summary>Moves on whenever a slot is added or a value changes, so a transition's conditions need testing again only then.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Adds the slots of a controller's parameters that are not there yet, at their defaults.</summary>
     public void Seed(AnimatorController? controller)
@@ -43,12 +48,22 @@ internal sealed class AnimatorParameters
 
     public float GetFloat(int slot) => floats[slot];
 
-    public void SetFloat(int slot, float value) => floats[slot] = value;
+    public void SetFloat(int slot, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(floats[slot]) != BitConverter.SingleToInt32Bits(value)) Version++;
+        floats[slot] = value;
+    }
 
     public int GetInt(int slot) => ints[slot];
 
-    public void SetInt(int slot, int value) => ints[slot] = value;
+    public void SetInt(int slot, int value)
+    {
+        if (ints[slot] != value) Version++;
+        ints[slot] = value;
+    }
 
+    // Inlined: a state tests a condition of each of its twenty-odd transitions every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Test(int slot, AnimatorConditionMode mode, float threshold)
     {
         if (slot < 0) return mode == AnimatorConditionMode.IfNot;
@@ -92,6 +107,7 @@ internal sealed class AnimatorParameters
             Array.Resize(ref ints, s * 2);
         }
         slots.Add(name, s);
+        Version++;
         types[s] = type;
         floats[s] = 0f;
         ints[s] = 0;

@@ -130,6 +130,32 @@ public class StateGraphTests
         Assert.Equal("Land", a.GetCurrentStateName());
     }
 
+    // The layer keeps which transitions' conditions held until a parameter changes: a change while a
+    // transition waits for its exit time, either way, must count from the next frame.
+    [Theory]
+    [InlineData(2, -1, 8, "Land")]   // set early: waits for the exit time
+    [InlineData(2, 5, 8, "Jump")]    // set, then cleared before the exit time
+    [InlineData(5, 6, 8, "Jump")]    // set and cleared again quickly
+    [InlineData(9, -1, 10, "Land")]  // set after the exit time: a clip that has ended stays past it
+    [InlineData(9, 9, 10, "Jump")]   // set and cleared in the same frame
+    public void A_condition_changed_while_waiting_for_the_exit_time_counts_at_once(int setAt, int clearAt, int frames, string expected)
+    {
+        using var t = new TestEngine(frameTime: 0.1f);
+        var c = new AnimatorController("C").Bool("land");
+        var layer = c.AddLayer("Base");
+        var jump = layer.AddState("Jump", Rig.Hold("jump", 45, loop: false, length: 1f));
+        var land = layer.AddState("Land", Rig.Hold("land", 10));
+        jump.transitions.Add(new AnimatorTransition(land, 0f, new AnimatorCondition("land", AnimatorConditionMode.If)) { exitTime = 0.75f });
+        var a = t.Run(() => Rig.Build(c));
+        for (var f = 0; f < frames; f++)
+        {
+            if (f == setAt) a.SetBool("land", true);
+            if (f == clearAt) a.SetBool("land", false);
+            t.Step();
+        }
+        Assert.Equal(expected, a.GetCurrentStateName());
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 3)]
