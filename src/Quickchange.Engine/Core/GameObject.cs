@@ -116,9 +116,13 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        engine?.NoteActivationChange(this);
+        // A scene object's activation is noted where its subtree is refreshed.
         if (engine is not null && Scene is not null) engine.Runtime.RefreshActivation(this);
-        else RecomputeActiveFlags(this);
+        else
+        {
+            engine?.NoteActivationChange(this);
+            RecomputeActiveFlags(this);
+        }
     }
 
     internal static void RecomputeActiveFlags(GameObject go)

@@ -33,13 +33,7 @@ public sealed class RectTransform : Component
     private Vector2 seenAnchored;
 
     /// <summary>The widget's rectangle in its own units, around its pivot.</summary>
-    public Rect rect
-    {
-        get
-        {
-            return RectIn(ParentRect());
-        }
-    }
+    public Rect rect => RectIn(ParentRect());
 
     /// <summary>
     /// The rectangles of many widgets at once, each as <see cref="rect"/> gives it: a widget whose parent stands
@@ -56,9 +50,7 @@ public sealed class RectTransform : Component
         {
             var w = widgets[i];
             Rect parentRect;
-            var canvas = w.gameObject.Widget.Canvas;
-            if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) parentRect = default;
-            else if (w.transform.parent?.gameObject.Widget.Rect is not { } parent) parentRect = default;
+            if (w.LayoutParent is not { } parent) parentRect = default;
             else if (ReferenceEquals(parent, lastParent)) parentRect = lastParentRect;
             else
             {
@@ -76,7 +68,8 @@ public sealed class RectTransform : Component
 
     private const int MaxListedParents = 64;
 
-    private Rect RectIn(Rect parent)
+    /// <summary>The widget's rectangle laid out in its parent's rectangle <paramref name="parent"/>.</summary>
+    internal Rect RectIn(Rect parent)
     {
         var size = SizeIn(parent);
         return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
@@ -110,20 +103,15 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle in the parent's own units; a screen-space root canvas covers the window.</summary>
-    internal Rect ParentRect()
-    {
-        var canvas = gameObject.Widget.Canvas;
-        if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return default;
-        var parentRt = transform.parent?.gameObject.Widget.Rect;
-        return parentRt?.rect ?? default;
-    }
+    internal Rect ParentRect() => LayoutParent?.rect ?? default;
+
+    // The widget this one is laid out in: none on a root screen-space canvas, whose size is the window's.
+    private RectTransform? LayoutParent => RootScreenCanvas is null ? transform.parent?.gameObject.Widget.Rect : null;
+
+    private Canvas? RootScreenCanvas => gameObject.Widget.Canvas is { renderMode: CanvasRenderMode.ScreenSpace, isRootCanvas: true } canvas ? canvas : null;
 
     internal Vector2 SizeIn(Rect parent)
-    {
-        var canvas = gameObject.Widget.Canvas;
-        if (canvas is not null && canvas.renderMode == CanvasRenderMode.ScreenSpace && canvas.isRootCanvas) return WidgetLayout.CanvasSize(canvas);
-        return (anchorMax - anchorMin) * parent.size + sizeDelta;
-    }
+        => RootScreenCanvas is { } canvas ? WidgetLayout.CanvasSize(canvas) : (anchorMax - anchorMin) * parent.size + sizeDelta;
 
     /// <summary>Where the pivot sits, in the parent's units, when <see cref="anchoredPosition"/> is zero.</summary>
     internal Vector2 AnchorReference(Rect parent)

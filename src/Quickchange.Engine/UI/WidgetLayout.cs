@@ -87,8 +87,7 @@ internal static class WidgetLayout
             }
             // The parent has no row (it would have been laid out whole), so each child is placed by its own values.
             if (whole) rt.Place(parentRect);
-            var size = rt.SizeIn(parentRect);
-            var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+            var rect = rt.RectIn(parentRect);
             if (whole) LayoutChildren(child, rect);
             else LayoutMarked(child, rect);
         }
@@ -194,8 +193,7 @@ internal static class WidgetLayout
                 continue;
             }
             if (row is null || !child.gameObject.activeSelf) rt.Place(parentRect);
-            var size = rt.SizeIn(parentRect);
-            LayoutChildren(child, new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y));
+            LayoutChildren(child, rt.RectIn(parentRect));
         }
     }
 
