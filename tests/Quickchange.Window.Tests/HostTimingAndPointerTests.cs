@@ -74,7 +74,9 @@ public sealed class HostTimingAndPointerTests
         var folder = Directory.CreateTempSubdirectory("qc-socket-");
         try
         {
-            var path = Path.Combine(folder.FullName, "X5");
+            // Laid out as the X servers lay theirs: sockets in .X11-unix, each server's lock file beside the folder.
+            var sockets = Directory.CreateDirectory(Path.Combine(folder.FullName, ".X11-unix")).FullName;
+            var path = Path.Combine(sockets, "X5");
             using (var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
             {
                 listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
@@ -85,7 +87,14 @@ public sealed class HostTimingAndPointerTests
             // connections alike), and no file at all.
             File.WriteAllText(path, "");
             Assert.False(DisplayCheck.Answers(path));
-            Assert.False(DisplayCheck.Answers(Path.Combine(folder.FullName, "X6")));
+            Assert.False(DisplayCheck.Answers(Path.Combine(sockets, "X6")));
+            // A lock file naming a process that has ended does not vouch for the socket; one naming a running
+            // process does, without a knock (here the test's own process stands in for the server).
+            var lockFile = Path.Combine(folder.FullName, ".X5-lock");
+            File.WriteAllText(lockFile, $"{int.MaxValue,10}\n");
+            Assert.False(DisplayCheck.Answers(path));
+            File.WriteAllText(lockFile, $"{Environment.ProcessId,10}\n");
+            Assert.True(DisplayCheck.Answers(path));
         }
         finally
         {
