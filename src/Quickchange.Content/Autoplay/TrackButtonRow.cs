@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quickchange.Engine;
 using Quickchange.Game;
 
@@ -12,14 +13,18 @@ public static class TrackButtonRow
     // The buttons' widgets while a row is sorted (per thread: tests run games side by side).
     [ThreadStatic] private static List<RectTransform>? Widgets;
 
+    // Their centres, kept per engine while the row stands still: the pad and the key badges ask for the row every frame.
+    private static readonly ConditionalWeakTable<Engine.Engine, WidgetScreenBoxes> Centres = new();
+
     public static void Find(List<TrackButton> into)
     {
         into.Clear();
         var widgets = Widgets ??= new List<RectTransform>(MaxRow);
         widgets.Clear();
-        var live = LiveTrackButtons.In(Engine.Engine.Current);
+        var engine = Engine.Engine.Current;
+        var live = LiveTrackButtons.In(engine);
         for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is { } widget)
+            if (live[i].isActiveAndEnabled && RectTransform.Of(live[i].gameObject) is { } widget)
             {
                 into.Add(live[i]);
                 widgets.Add(widget);
@@ -27,10 +32,10 @@ public static class TrackButtonRow
         // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
         // every parent's) is then worked out once for all of them.
         if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
-        Span<Rect> rects = stackalloc Rect[into.Count];
-        RectTransform.GetRects(widgets, rects);
+        var centres = Centres.GetValue(engine, static _ => new WidgetScreenBoxes());
+        centres.MeasureCentres(widgets);
         Span<float> x = stackalloc float[into.Count];
-        for (var i = 0; i < into.Count; i++) x[i] = WidgetGeometry.ScreenCenter(widgets[i], rects[i]).X;
+        for (var i = 0; i < into.Count; i++) x[i] = centres.Centres[i].X;
         widgets.Clear();
         for (var i = 1; i < into.Count; i++)
         {

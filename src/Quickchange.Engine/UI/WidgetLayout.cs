@@ -30,9 +30,9 @@ internal static class WidgetLayout
     {
         var engine = canvas.gameObject.engine;
         var t = canvas.transform;
+        var parts = canvas.gameObject.Widget;
         if (engine is null || engine.LayingOut || engine.LayOutWhole || canvas.laidAtChange != engine.WidgetChanges || canvas.laidMode != canvas.renderMode
-            || canvas.laidSize != CanvasSize(canvas) || canvas.laidScale != canvas.scaleFactor
-            || (t.layoutMarks & Transform.LayoutChanged) != 0 || canvas.gameObject.Widget.Row is not null || canvas.gameObject.Widget.Slider is not null)
+            || (t.layoutMarks & Transform.LayoutChanged) != 0 || parts.Row is not null || parts.Slider is not null || SizeChanged(canvas))
         {
             LayoutCanvas(canvas);
             return;
@@ -53,6 +53,12 @@ internal static class WidgetLayout
         {
             engine.LayingOut = false;
         }
+    }
+
+    private static bool SizeChanged(Canvas canvas)
+    {
+        var scale = canvas.scaleFactor;
+        return canvas.laidScale != scale || canvas.laidSize != CanvasSize(canvas, scale);
     }
 
     // A canvas's own rectangle: the window for a screen-space root, else its rectangle in its parent's.
@@ -94,10 +100,11 @@ internal static class WidgetLayout
     }
 
     /// <summary>The window in reference units.</summary>
-    public static Vector2 CanvasSize(Canvas canvas)
+    public static Vector2 CanvasSize(Canvas canvas) => CanvasSize(canvas, canvas.scaleFactor);
+
+    private static Vector2 CanvasSize(Canvas canvas, float s)
     {
         var screen = (canvas.gameObject.engine ?? Engine.CurrentOrNull)?.Screen;
-        var s = canvas.scaleFactor;
         if (screen is null || screen.width <= 0 || screen.height <= 0) return new Vector2(canvas.referenceWidth, canvas.referenceHeight);
         return new Vector2(screen.width / s, screen.height / s);
     }
