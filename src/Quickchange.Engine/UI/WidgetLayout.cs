@@ -31,8 +31,12 @@ internal static class WidgetLayout
         var engine = canvas.gameObject.engine;
         var t = canvas.transform;
         var parts = canvas.gameObject.Widget;
+        var screenSpace = canvas.renderMode == CanvasRenderMode.ScreenSpace;
+        // A world-space canvas is laid out in its own rectangle, whatever the window's size and wherever it stands:
+        // a floating label moved by code needs only its own rectangle compared, below.
         if (engine is null || engine.LayingOut || engine.LayOutWhole || canvas.laidAtChange != engine.WidgetChanges || canvas.laidMode != canvas.renderMode
-            || (t.layoutMarks & Transform.LayoutChanged) != 0 || parts.Row is not null || parts.Slider is not null || SizeChanged(canvas))
+            || (screenSpace && (t.layoutMarks & Transform.LayoutChanged) != 0) || parts.Row is not null || parts.Slider is not null
+            || (screenSpace && SizeChanged(canvas)))
         {
             LayoutCanvas(canvas);
             return;
