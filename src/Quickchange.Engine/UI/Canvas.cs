@@ -31,6 +31,10 @@ public sealed class Canvas : Behaviour
     internal Vector2 laidSize;
     internal float laidScale;
     internal Rect laidOwn;
+    internal int laidScreenWidth = -1;
+    internal int laidScreenHeight = -1;
+    internal float laidReferenceWidth = float.NaN;
+    internal float laidReferenceHeight = float.NaN;
 
     /// <summary>Screen pixels per reference unit (1 for world-space canvases).</summary>
     public float scaleFactor

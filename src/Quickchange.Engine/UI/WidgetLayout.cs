@@ -36,7 +36,7 @@ internal static class WidgetLayout
         // a floating label moved by code needs only its own rectangle compared, below.
         if (engine is null || engine.LayingOut || engine.LayOutWhole || canvas.laidAtChange != engine.WidgetChanges || canvas.laidMode != canvas.renderMode
             || (screenSpace && (t.layoutMarks & Transform.LayoutChanged) != 0) || parts.Row is not null || parts.Slider is not null
-            || (screenSpace && SizeChanged(canvas)))
+            || (screenSpace && SizeChanged(canvas, engine)))
         {
             LayoutCanvas(canvas);
             return;
@@ -59,8 +59,13 @@ internal static class WidgetLayout
         }
     }
 
-    private static bool SizeChanged(Canvas canvas)
+    // The size and scale are worked out from the window's size and the reference size alone: the same four numbers
+    // as at the last pass give the same size and scale.
+    private static bool SizeChanged(Canvas canvas, Engine engine)
     {
+        var screen = engine.Screen;
+        if (screen.width == canvas.laidScreenWidth && screen.height == canvas.laidScreenHeight
+            && canvas.referenceWidth == canvas.laidReferenceWidth && canvas.referenceHeight == canvas.laidReferenceHeight) return false;
         var scale = canvas.scaleFactor;
         return canvas.laidScale != scale || canvas.laidSize != CanvasSize(canvas, scale);
     }
@@ -136,6 +141,10 @@ internal static class WidgetLayout
         canvas.laidSize = CanvasSize(canvas);
         canvas.laidScale = canvas.scaleFactor;
         canvas.laidOwn = OwnRect(canvas);
+        canvas.laidScreenWidth = engine.Screen.width;
+        canvas.laidScreenHeight = engine.Screen.height;
+        canvas.laidReferenceWidth = canvas.referenceWidth;
+        canvas.laidReferenceHeight = canvas.referenceHeight;
     }
 
     private static void LayOut(Canvas canvas)

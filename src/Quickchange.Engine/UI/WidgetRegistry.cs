@@ -36,7 +36,7 @@ internal sealed class WidgetRegistry
     {
         results.Clear();
         if (rootsAt != engine.WidgetChanges || !KeptOrdersHold()) FindRoots();
-        results.AddRange(roots);
+        for (var i = 0; i < roots.Count; i++) results.Add(roots[i]);
     }
 
     private bool KeptOrdersHold()
