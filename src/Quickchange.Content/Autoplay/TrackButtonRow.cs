@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quickchange.Engine;
 using Quickchange.Game;
 
@@ -22,13 +23,16 @@ public static class TrackButtonRow
         var widgets = Widgets ??= new List<RectTransform>(MaxRow);
         widgets.Clear();
         var engine = Engine.Engine.Current;
+        // The engine's list of buttons is walked as a span: through the read-only interface every read was a call.
         var live = LiveTrackButtons.In(engine);
-        for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && RectTransform.Of(live[i].gameObject) is { } widget)
-            {
-                into.Add(live[i]);
-                widgets.Add(widget);
-            }
+        if (live is List<TrackButton> list)
+        {
+            foreach (var button in CollectionsMarshal.AsSpan(list)) Consider(button, into, widgets);
+        }
+        else
+        {
+            for (var i = 0; i < live.Count; i++) Consider(live[i], into, widgets);
+        }
         // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
         // every parent's) is then worked out once for all of them.
         if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
@@ -52,6 +56,13 @@ public static class TrackButtonRow
             // Buttons at the same x keep the order of the scene's objects, which only a search of the scene knows.
             if (j >= 0 && x[j].CompareTo(key) == 0) { FindByScene(into); return; }
         }
+    }
+
+    private static void Consider(TrackButton button, List<TrackButton> into, List<RectTransform> widgets)
+    {
+        if (!button.isActiveAndEnabled || RectTransform.Of(button.gameObject) is not { } widget) return;
+        into.Add(button);
+        widgets.Add(widget);
     }
 
     /// <summary>The same row by a search through every object of the scene.</summary>
