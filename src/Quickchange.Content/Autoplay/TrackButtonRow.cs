@@ -14,8 +14,15 @@ public static class TrackButtonRow
     // The buttons' widgets while a row is sorted (per thread: tests run games side by side).
     [ThreadStatic] private static List<RectTransform>? Widgets;
 
-    // Their centres, kept per engine while the row stands still: the pad and the key badges ask for the row every frame.
-    private static readonly ConditionalWeakTable<Engine.Engine, WidgetScreenBoxes> Centres = new();
+    // Per engine: its list of buttons once it has one, and the buttons' centres, kept while the row stands still
+    // (the pad and the key badges ask for the row every frame).
+    private static readonly ConditionalWeakTable<Engine.Engine, RowState> States = new();
+
+    private sealed class RowState
+    {
+        public IReadOnlyList<TrackButton>? Live;
+        public readonly WidgetScreenBoxes Centres = new();
+    }
 
     public static void Find(List<TrackButton> into)
     {
@@ -24,7 +31,9 @@ public static class TrackButtonRow
         widgets.Clear();
         var engine = Engine.Engine.Current;
         // The engine's list of buttons is walked as a span: through the read-only interface every read was a call.
-        var live = LiveTrackButtons.In(engine);
+        var state = States.GetValue(engine, static _ => new RowState());
+        // Until the first button is enabled the engine has no list, only an empty stand-in: ask again.
+        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
         if (live is List<TrackButton> list)
         {
             foreach (var button in CollectionsMarshal.AsSpan(list)) Consider(button, into, widgets);
@@ -36,7 +45,7 @@ public static class TrackButtonRow
         // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
         // every parent's) is then worked out once for all of them.
         if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
-        var centres = Centres.GetValue(engine, static _ => new WidgetScreenBoxes());
+        var centres = state.Centres;
         centres.MeasureCentres(widgets);
         Span<float> x = stackalloc float[into.Count];
         for (var i = 0; i < into.Count; i++) x[i] = centres.Centres[i].X;

@@ -156,7 +156,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // Over the list's own array: asked for many times a frame, and the list's enumerator checks its version on every step.
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.DestroyPending) return t;
         return null;
     }
