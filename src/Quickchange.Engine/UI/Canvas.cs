@@ -75,6 +75,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
+        TextMetrics.LoadAhead();
         WidgetRegistry.For(gameObject.engine!).Add(this);
         gameObject.engine!.NoteWidgetChange();
     }
