@@ -24,6 +24,7 @@ public sealed class DesktopPad : Behaviour
     private readonly List<TrackButton?> ringed = new();
     private readonly List<GameObject?> rings = new();
     private int highlighted;
+    private bool anyRing;
     private int stickSide;
 
     /// <summary>The place in the row that A presses.</summary>
@@ -35,8 +36,16 @@ public sealed class DesktopPad : Behaviour
     {
         var engine = Quickchange.Engine.Engine.Current;
         tapper.Update(engine);
-        TrackButtonRow.Find(buttons);
         var pad = engine.Gamepad;
+        // With no pad, and no highlight ever made, the row's order matters to nothing: only whether there is a row
+        // (without one the highlight goes back to the first place).
+        if (!pad.connected && !anyRing)
+        {
+            StepFromPad(pad);
+            if (!TrackButtonRow.Any()) highlighted = 0;
+            return;
+        }
+        TrackButtonRow.Find(buttons);
         if (pad.connected && !GamePause.holds && !tapper.Busy)
         {
             var step = StepFromPad(pad);
@@ -90,6 +99,7 @@ public sealed class DesktopPad : Behaviour
             var image = UiKit.Picture(HighlightName, button.transform, Anchor.Center, Vector2.Zero, new Vector2(TrackButtonTemplate.Size + 44), ScreenSprites.RoundedOutline, UiKit.Pink);
             ring = image.gameObject;
             rings[place] = ring;
+            anyRing = true;
         }
         if (ring.activeSelf != on) ring.SetActive(on);
     }

@@ -67,6 +67,17 @@ public static class TrackButtonRow
         }
     }
 
+    /// <summary>Whether the row holds a button the player can press now (what <see cref="Find"/> would find any of).</summary>
+    public static bool Any()
+    {
+        var engine = Engine.Engine.Current;
+        var state = States.GetValue(engine, static _ => new RowState());
+        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].isActiveAndEnabled && RectTransform.Of(live[i].gameObject) is not null) return true;
+        return false;
+    }
+
     private static void Consider(TrackButton button, List<TrackButton> into, List<RectTransform> widgets)
     {
         if (!button.isActiveAndEnabled || RectTransform.Of(button.gameObject) is not { } widget) return;
