@@ -21,7 +21,7 @@ public sealed class NameLabelSpacing : Behaviour
     private readonly Vector3[] corners = new Vector3[4];
     // The widgets to keep clear of, on the screen this frame (min x, min y, max x, max y), and which of them show:
     // shared by the labels that keep clear of the same bar, so the second label of a frame finds them measured.
-    private WidgetScreenBoxes clear = new();
+    private WidgetScreenBoxes? clear;
     private bool clearMeasured;
     private UIController? screens;
     private Canvas? canvas;
@@ -47,9 +47,10 @@ public sealed class NameLabelSpacing : Behaviour
         FindObjectsOfType(others);
         others.Remove(this);
         if (screens?.gameUI?.levelProgressUI is { } bar) bar.GetComponentsInChildren(keepClear);
-        clear = new WidgetScreenBoxes();
+        WidgetScreenBoxes? shared = null;
         foreach (var other in others)
-            if (SameWidgets(other.keepClear, keepClear)) { clear = other.clear; break; }
+            if (other.clear is not null && SameWidgets(other.keepClear, keepClear)) { shared = other.clear; break; }
+        clear = shared ?? new WidgetScreenBoxes();
         if (label is not null)
         {
             textColor = label.color;
@@ -79,7 +80,7 @@ public sealed class NameLabelSpacing : Behaviour
         if (screens is not null && screens.menuUI is not null && screens.menuUI.gameObject.activeInHierarchy) return false;
         foreach (var other in others)
             if (other.onScreen && other.shown && other.depth < depth && Overlap(screenBox, other.screenBox)) return false;
-        if (!clearMeasured) return true;
+        if (!clearMeasured || clear is null) return true;
         var boxes = clear.Boxes;
         var shownNow = clear.Shown;
         for (var i = 0; i < boxes.Length; i++)
@@ -92,7 +93,7 @@ public sealed class NameLabelSpacing : Behaviour
     private void MeasureClearBoxes()
     {
         if (!onScreen) return;
-        clear.MeasureBoxes(keepClear);
+        clear!.MeasureBoxes(keepClear);
         clearMeasured = true;
     }
 
@@ -105,7 +106,7 @@ public sealed class NameLabelSpacing : Behaviour
     // Pixels to move down so the box clears the widgets above it, up to the box's own height.
     private void SlideUnderWidgets()
     {
-        if (!onScreen || label is null) return;
+        if (!onScreen || label is null || clear is null) return;
         var rt = LabelRect();
         if (rt is null) return;
         var height = screenBox.W - screenBox.Y;
