@@ -20,7 +20,11 @@ public sealed class DesktopPad : Behaviour
 
     private readonly PointerTapper tapper = new();
     private readonly List<TrackButton> buttons = new();
+    // What each place's button had for a highlight ring last frame (none yet: null): kept while the button stays.
+    private readonly List<TrackButton?> ringed = new();
+    private readonly List<GameObject?> rings = new();
     private int highlighted;
+    private bool anyRing;
     private int stickSide;
 
     /// <summary>The place in the row that A presses.</summary>
@@ -32,8 +36,16 @@ public sealed class DesktopPad : Behaviour
     {
         var engine = Quickchange.Engine.Engine.Current;
         tapper.Update(engine);
-        TrackButtonRow.Find(buttons);
         var pad = engine.Gamepad;
+        // With no pad, and no highlight ever made, the row's order matters to nothing: only whether there is a row
+        // (without one the highlight goes back to the first place).
+        if (!pad.connected && !anyRing)
+        {
+            StepFromPad(pad);
+            if (!TrackButtonRow.Any()) highlighted = 0;
+            return;
+        }
+        TrackButtonRow.Find(buttons);
         if (pad.connected && !GamePause.holds && !tapper.Busy)
         {
             var step = StepFromPad(pad);
@@ -49,7 +61,7 @@ public sealed class DesktopPad : Behaviour
             StepFromPad(pad);
         }
         if (buttons.Count == 0) highlighted = 0;
-        for (var i = 0; i < buttons.Count; i++) Mark(buttons[i], pad.connected && i == highlighted);
+        for (var i = 0; i < buttons.Count; i++) Mark(i, pad.connected && i == highlighted);
     }
 
     /// <summary>-1, 0 or +1 along the row: a D-pad press, or the stick pushed to a side from the middle.</summary>
@@ -65,14 +77,29 @@ public sealed class DesktopPad : Behaviour
         return Math.Clamp(step, -1, 1);
     }
 
-    private static void Mark(TrackButton button, bool on)
+    private void Mark(int place, bool on)
     {
-        var ring = button.transform.Find(HighlightName)?.gameObject;
+        var button = buttons[place];
+        while (ringed.Count <= place)
+        {
+            ringed.Add(null);
+            rings.Add(null);
+        }
+        GameObject? ring;
+        if (ReferenceEquals(ringed[place], button) && (rings[place] is null
+            || (rings[place] is { IsDestroyed: false } kept && ReferenceEquals(kept.transform.parent, button.transform) && kept.name == HighlightName)))
+            ring = rings[place];
+        else
+            ring = button.transform.Find(HighlightName)?.gameObject;
+        ringed[place] = button;
+        rings[place] = ring;
         if (ring is null)
         {
             if (!on) return;
             var image = UiKit.Picture(HighlightName, button.transform, Anchor.Center, Vector2.Zero, new Vector2(TrackButtonTemplate.Size + 44), ScreenSprites.RoundedOutline, UiKit.Pink);
             ring = image.gameObject;
+            rings[place] = ring;
+            anyRing = true;
         }
         if (ring.activeSelf != on) ring.SetActive(on);
     }

@@ -17,6 +17,9 @@ public sealed class KeyBadges : Behaviour
     private static readonly string[] Numbers = ["1", "2", "3", "4", "5", "6"];
 
     private readonly List<TrackButton> buttons = new();
+    // The badge found on each place's button last frame: the same button keeps its badge while it is under it.
+    private readonly List<TrackButton?> badged = new();
+    private readonly List<Text?> badges = new();
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
@@ -25,11 +28,28 @@ public sealed class KeyBadges : Behaviour
         TrackButtonRow.Find(buttons);
         for (var i = 0; i < buttons.Count; i++)
         {
-            var label = BadgeOf(buttons[i]);
+            var label = KeptBadge(i);
             var keyed = i < DesktopKeys.KeyedButtons;
             if (label.transform.parent!.gameObject.activeSelf != keyed) label.transform.parent!.gameObject.SetActive(keyed);
             if (keyed && !ReferenceEquals(label.text, Numbers[i])) label.text = Numbers[i];
         }
+    }
+
+    private Text KeptBadge(int place)
+    {
+        var button = buttons[place];
+        while (badged.Count <= place)
+        {
+            badged.Add(null);
+            badges.Add(null);
+        }
+        if (ReferenceEquals(badged[place], button) && badges[place] is { IsDestroyed: false } kept
+            && kept.transform.parent is { } disc && ReferenceEquals(disc.parent, button.transform) && disc.name == BadgeName)
+            return kept;
+        var label = BadgeOf(button);
+        badged[place] = button;
+        badges[place] = label;
+        return label;
     }
 
     /// <summary>The badge's number on a button, made the first time it is needed.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quickchange.Engine;
 using Quickchange.Game;
 
@@ -12,25 +14,41 @@ public static class TrackButtonRow
     // The buttons' widgets while a row is sorted (per thread: tests run games side by side).
     [ThreadStatic] private static List<RectTransform>? Widgets;
 
+    // Per engine: its list of buttons once it has one, and the buttons' centres, kept while the row stands still
+    // (the pad and the key badges ask for the row every frame).
+    private static readonly ConditionalWeakTable<Engine.Engine, RowState> States = new();
+
+    private sealed class RowState
+    {
+        public IReadOnlyList<TrackButton>? Live;
+        public readonly WidgetScreenBoxes Centres = new();
+    }
+
     public static void Find(List<TrackButton> into)
     {
         into.Clear();
         var widgets = Widgets ??= new List<RectTransform>(MaxRow);
         widgets.Clear();
-        var live = LiveTrackButtons.In(Engine.Engine.Current);
-        for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && live[i].GetComponent<RectTransform>() is { } widget)
-            {
-                into.Add(live[i]);
-                widgets.Add(widget);
-            }
+        var engine = Engine.Engine.Current;
+        // The engine's list of buttons is walked as a span: through the read-only interface every read was a call.
+        var state = States.GetValue(engine, static _ => new RowState());
+        // Until the first button is enabled the engine has no list, only an empty stand-in: ask again.
+        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
+        if (live is List<TrackButton> list)
+        {
+            foreach (var button in CollectionsMarshal.AsSpan(list)) Consider(button, into, widgets);
+        }
+        else
+        {
+            for (var i = 0; i < live.Count; i++) Consider(live[i], into, widgets);
+        }
         // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
         // every parent's) is then worked out once for all of them.
         if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
-        Span<Rect> rects = stackalloc Rect[into.Count];
-        RectTransform.GetRects(widgets, rects);
+        var centres = state.Centres;
+        centres.MeasureCentres(widgets);
         Span<float> x = stackalloc float[into.Count];
-        for (var i = 0; i < into.Count; i++) x[i] = WidgetGeometry.ScreenCenter(widgets[i], rects[i]).X;
+        for (var i = 0; i < into.Count; i++) x[i] = centres.Centres[i].X;
         widgets.Clear();
         for (var i = 1; i < into.Count; i++)
         {
@@ -47,6 +65,24 @@ public static class TrackButtonRow
             // Buttons at the same x keep the order of the scene's objects, which only a search of the scene knows.
             if (j >= 0 && x[j].CompareTo(key) == 0) { FindByScene(into); return; }
         }
+    }
+
+    /// <summary>Whether the row holds a button the player can press now (what <see cref="Find"/> would find any of).</summary>
+    public static bool Any()
+    {
+        var engine = Engine.Engine.Current;
+        var state = States.GetValue(engine, static _ => new RowState());
+        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].isActiveAndEnabled && RectTransform.Of(live[i].gameObject) is not null) return true;
+        return false;
+    }
+
+    private static void Consider(TrackButton button, List<TrackButton> into, List<RectTransform> widgets)
+    {
+        if (!button.isActiveAndEnabled || RectTransform.Of(button.gameObject) is not { } widget) return;
+        into.Add(button);
+        widgets.Add(widget);
     }
 
     /// <summary>The same row by a search through every object of the scene.</summary>

@@ -19,12 +19,13 @@ public sealed class NameLabelSpacing : Behaviour
     private readonly List<NameLabelSpacing> others = new();
     private readonly List<RectTransform> keepClear = new();
     private readonly Vector3[] corners = new Vector3[4];
-    // The widgets to keep clear of, on the screen this frame (min x, min y, max x, max y), and which of them show.
-    private Vector4[] clearBoxes = [];
-    private Rect[] clearRects = [];
-    private bool[] clearShown = [];
+    // The widgets to keep clear of, on the screen this frame (min x, min y, max x, max y), and which of them show:
+    // shared by the labels that keep clear of the same bar, so the second label of a frame finds them measured.
+    private WidgetScreenBoxes? clear;
+    private bool clearMeasured;
     private UIController? screens;
     private Canvas? canvas;
+    private RectTransform? labelRect;
     private Color textColor;
     private Color outlineColor;
     private float alpha;
@@ -46,9 +47,10 @@ public sealed class NameLabelSpacing : Behaviour
         FindObjectsOfType(others);
         others.Remove(this);
         if (screens?.gameUI?.levelProgressUI is { } bar) bar.GetComponentsInChildren(keepClear);
-        clearBoxes = new Vector4[keepClear.Count];
-        clearRects = new Rect[keepClear.Count];
-        clearShown = new bool[keepClear.Count];
+        WidgetScreenBoxes? shared = null;
+        foreach (var other in others)
+            if (other.clear is not null && SameWidgets(other.keepClear, keepClear)) { shared = other.clear; break; }
+        clear = shared ?? new WidgetScreenBoxes();
         if (label is not null)
         {
             textColor = label.color;
@@ -60,6 +62,7 @@ public sealed class NameLabelSpacing : Behaviour
     protected override void LateUpdate()
     {
         if (label is null) return;
+        clearMeasured = false;
         Measure();
         MeasureClearBoxes();
         SlideUnderWidgets();
@@ -77,35 +80,42 @@ public sealed class NameLabelSpacing : Behaviour
         if (screens is not null && screens.menuUI is not null && screens.menuUI.gameObject.activeInHierarchy) return false;
         foreach (var other in others)
             if (other.onScreen && other.shown && other.depth < depth && Overlap(screenBox, other.screenBox)) return false;
-        for (var i = 0; i < clearBoxes.Length; i++)
-            if (clearShown[i] && Overlap(screenBox, clearBoxes[i])) return false;
+        if (!clearMeasured || clear is null) return true;
+        var boxes = clear.Boxes;
+        var shownNow = clear.Shown;
+        for (var i = 0; i < boxes.Length; i++)
+            if (shownNow[i] && Overlap(screenBox, boxes[i])) return false;
         return true;
     }
 
-    // Each widget's box once a frame: the slide and the fade both test against them.
+    // Each widget's box once a frame (once for all labels while the bar stays as it was): the slide and the fade
+    // both test against them.
     private void MeasureClearBoxes()
     {
         if (!onScreen) return;
-        // The bar's widgets come parents first, so each rectangle is worked out from its parent's just before.
-        RectTransform.GetRects(keepClear, clearRects);
-        for (var i = 0; i < keepClear.Count; i++)
-        {
-            clearShown[i] = keepClear[i].gameObject.activeInHierarchy;
-            if (clearShown[i]) clearBoxes[i] = ScreenBox(keepClear[i], clearRects[i]);
-        }
+        clear!.MeasureBoxes(keepClear);
+        clearMeasured = true;
+    }
+
+    private RectTransform? LabelRect()
+    {
+        if (labelRect is null || labelRect.IsDestroyed || !ReferenceEquals(labelRect.gameObject, label?.gameObject)) labelRect = label is null ? null : RectTransform.Of(label.gameObject);
+        return labelRect;
     }
 
     // Pixels to move down so the box clears the widgets above it, up to the box's own height.
     private void SlideUnderWidgets()
     {
-        if (!onScreen || label is null) return;
-        var rt = label.GetComponent<RectTransform>();
+        if (!onScreen || label is null || clear is null) return;
+        var rt = LabelRect();
         if (rt is null) return;
         var height = screenBox.W - screenBox.Y;
         var wanted = 0f;
         var unshifted = screenBox + new Vector4(0, slide, 0, slide);
-        for (var i = 0; i < clearBoxes.Length; i++)
-            if (clearShown[i] && Overlap(unshifted, clearBoxes[i])) wanted = MathF.Max(wanted, unshifted.W - clearBoxes[i].Y);
+        var boxes = clear.Boxes;
+        var shownNow = clear.Shown;
+        for (var i = 0; i < boxes.Length; i++)
+            if (shownNow[i] && Overlap(unshifted, boxes[i])) wanted = MathF.Max(wanted, unshifted.W - boxes[i].Y);
         wanted = MathF.Min(wanted, height);
         if (MathF.Abs(wanted - slide) < 0.5f) return;
         var unitsPerPixel = height > 0 ? rt.rect.height / height : 0f;
@@ -120,11 +130,12 @@ public sealed class NameLabelSpacing : Behaviour
         var cam = Camera.main;
         onScreen = false;
         if (cam is null || canvas is null || label is null || !label.gameObject.activeInHierarchy) return;
-        var toScreen = WidgetGeometry.WorldCanvasToScreen(canvas, cam);
+        var toScreen = WidgetGeometry.WorldCanvasToScreen(canvas, cam, out var canvasDepth);
         if (toScreen is null) return;
-        var rt = label.GetComponent<RectTransform>();
+        var rt = LabelRect();
         if (rt is null) return;
-        rt.GetWorldCorners(corners);
+        var rect = rt.rect;
+        rt.GetWorldCorners(rect, corners);
         var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var c in corners)
         {
@@ -140,7 +151,6 @@ public sealed class NameLabelSpacing : Behaviour
             measuredWidth = label.preferredWidth;
             measuredHeight = label.preferredHeight;
         }
-        var rect = rt.rect;
         var across = rect.width > 0 ? Math.Clamp(measuredWidth / rect.width, 0f, 1f) : 1f;
         var up = rect.height > 0 ? Math.Clamp(measuredHeight / rect.height, 0f, 1f) : 1f;
         var mid = (box.X + box.Z) * 0.5f;
@@ -148,17 +158,17 @@ public sealed class NameLabelSpacing : Behaviour
         var half = (box.Z - box.X) * 0.5f * across;
         var halfY = (box.W - box.Y) * 0.5f * up;
         screenBox = new Vector4(mid - half, midY - halfY, mid + half, midY + halfY);
-        depth = cam.WorldToScreenPoint(transform.position).Z;
+        // The canvas is this object, so its projected depth is this label's.
+        depth = canvasDepth;
         onScreen = true;
     }
 
-    private Vector4 ScreenBox(RectTransform widget, Rect rect)
+    private static bool SameWidgets(List<RectTransform> a, List<RectTransform> b)
     {
-        widget.GetWorldCorners(rect, corners);
-        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        foreach (var c in corners)
-            box = new Vector4(MathF.Min(box.X, c.X), MathF.Min(box.Y, c.Y), MathF.Max(box.Z, c.X), MathF.Max(box.W, c.Y));
-        return box;
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     // Boxes that only touch, within a pixel, do not count as overlapping.

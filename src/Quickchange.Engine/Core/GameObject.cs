@@ -21,14 +21,22 @@ public sealed class GameObject : EngineObject
     internal bool FromSpares;
     private WidgetParts? widgetParts;
 
+    // Read several times per widget by the layout, the rectangles and the labels: the kept parts inline, the look-up not.
     internal WidgetParts Widget
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
-            var parts = widgetParts ??= new WidgetParts();
-            if (!parts.Current(this)) parts.Fill(this);
-            return parts;
+            var parts = widgetParts;
+            return parts is not null && parts.Version == componentVersion ? parts : FindWidgetParts();
         }
+    }
+
+    private WidgetParts FindWidgetParts()
+    {
+        var parts = widgetParts ??= new WidgetParts();
+        parts.Fill(this);
+        return parts;
     }
 
     public GameObject(string name = "GameObject") : this(name, Engine.CurrentOrNull?.Runtime.DefaultSceneForNewObjects)
@@ -148,7 +156,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // Over the list's own array: asked for many times a frame, and the list's enumerator checks its version on every step.
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.DestroyPending) return t;
         return null;
     }

@@ -31,6 +31,10 @@ public sealed class Canvas : Behaviour
     internal Vector2 laidSize;
     internal float laidScale;
     internal Rect laidOwn;
+    internal int laidScreenWidth = -1;
+    internal int laidScreenHeight = -1;
+    internal float laidReferenceWidth = float.NaN;
+    internal float laidReferenceHeight = float.NaN;
 
     /// <summary>Screen pixels per reference unit (1 for world-space canvases).</summary>
     public float scaleFactor
@@ -44,14 +48,25 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    // The answer of the last walk up, and the widget changes it was taken at: only a change of the hierarchy or of
+    // a component can change it, and both count there (the layout, which changes neither, counts nothing).
+    private int rootSeenAt = -1;
+    private bool rootSeen;
+
     /// <summary>True when no canvas lies above this one.</summary>
     public bool isRootCanvas
     {
         get
         {
+            var engine = gameObject.engine;
+            if (engine is not null && rootSeenAt == engine.WidgetChanges) return rootSeen;
+            var root = true;
             for (var t = transform.parent; t is not null; t = t.parent)
-                if (t.gameObject.Widget.Canvas is not null) return false;
-            return true;
+                if (t.gameObject.Widget.Canvas is not null) { root = false; break; }
+            if (engine is null) return root;
+            rootSeen = root;
+            rootSeenAt = engine.WidgetChanges;
+            return root;
         }
     }
 
@@ -60,6 +75,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
+        TextMetrics.LoadAhead();
         WidgetRegistry.For(gameObject.engine!).Add(this);
         gameObject.engine!.NoteWidgetChange();
     }

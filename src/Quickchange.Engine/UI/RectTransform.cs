@@ -106,7 +106,7 @@ public sealed class RectTransform : Component
     internal Rect ParentRect() => LayoutParent?.rect ?? default;
 
     // The widget this one is laid out in: none on a root screen-space canvas, whose size is the window's.
-    private RectTransform? LayoutParent => RootScreenCanvas is null ? transform.parent?.gameObject.Widget.Rect : null;
+    internal RectTransform? LayoutParent => RootScreenCanvas is null ? transform.parent?.gameObject.Widget.Rect : null;
 
     private Canvas? RootScreenCanvas => gameObject.Widget.Canvas is { renderMode: CanvasRenderMode.ScreenSpace, isRootCanvas: true } canvas ? canvas : null;
 
@@ -150,8 +150,15 @@ public sealed class RectTransform : Component
     {
         if (field == value) return;
         field = value;
+        valueVersion++;
         if (OwnerEngine is not null) transform.MarkLayoutChanged();
     }
+
+    /// <summary>Grows whenever this widget's layout values (anchors, pivot, size, anchored place) change.</summary>
+    internal int valueVersion;
+
+    /// <summary>The widget part of <paramref name="go"/>, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it, kept until its components change.</summary>
+    public static RectTransform? Of(GameObject go) => go.Widget.Rect;
 
     private void Record()
     {

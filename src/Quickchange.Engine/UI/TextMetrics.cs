@@ -66,6 +66,18 @@ public static class TextMetrics
         return new Vector2(widest * fontSize, lines * fontSize);
     }
 
+    private static int loadingAhead;
+
+    /// <summary>
+    /// Starts reading the font files on a worker, once per process: the first text measured (a name label at the
+    /// first race) then finds them read instead of reading two font files in the middle of a frame.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        if (Volatile.Read(ref loaded) || Interlocked.Exchange(ref loadingAhead, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => EnsureLoaded(), null);
+    }
+
     private static void EnsureLoaded()
     {
         if (Volatile.Read(ref loaded)) return;

@@ -45,10 +45,14 @@ public static class WidgetGeometry
     /// upright, so a floating label always faces the camera. Null when the canvas lies behind the camera.
     /// Multiply a widget's world matrix by it to draw or hit-test the widget on the screen.
     /// </summary>
-    public static Matrix4x4? WorldCanvasToScreen(Canvas canvas, Camera camera)
+    public static Matrix4x4? WorldCanvasToScreen(Canvas canvas, Camera camera) => WorldCanvasToScreen(canvas, camera, out _);
+
+    /// <summary>As above, with the canvas origin's depth in front of the camera (the z of its screen point).</summary>
+    public static Matrix4x4? WorldCanvasToScreen(Canvas canvas, Camera camera, out float depth)
     {
         var t = canvas.transform;
         var p = camera.WorldToScreenPoint(t.position);
+        depth = p.Z;
         if (p.Z <= camera.nearClipPlane) return null;
         var height = Math.Max(1, (camera.gameObject.engine ?? Engine.Current).Screen.height);
         var perUnit = height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad) * p.Z);

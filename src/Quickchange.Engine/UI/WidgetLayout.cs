@@ -30,9 +30,13 @@ internal static class WidgetLayout
     {
         var engine = canvas.gameObject.engine;
         var t = canvas.transform;
+        var parts = canvas.gameObject.Widget;
+        var screenSpace = canvas.renderMode == CanvasRenderMode.ScreenSpace;
+        // A world-space canvas is laid out in its own rectangle, whatever the window's size and wherever it stands:
+        // a floating label moved by code needs only its own rectangle compared, below.
         if (engine is null || engine.LayingOut || engine.LayOutWhole || canvas.laidAtChange != engine.WidgetChanges || canvas.laidMode != canvas.renderMode
-            || canvas.laidSize != CanvasSize(canvas) || canvas.laidScale != canvas.scaleFactor
-            || (t.layoutMarks & Transform.LayoutChanged) != 0 || canvas.gameObject.Widget.Row is not null || canvas.gameObject.Widget.Slider is not null)
+            || (screenSpace && (t.layoutMarks & Transform.LayoutChanged) != 0) || parts.Row is not null || parts.Slider is not null
+            || (screenSpace && SizeChanged(canvas, engine)))
         {
             LayoutCanvas(canvas);
             return;
@@ -53,6 +57,17 @@ internal static class WidgetLayout
         {
             engine.LayingOut = false;
         }
+    }
+
+    // The size and scale are worked out from the window's size and the reference size alone: the same four numbers
+    // as at the last pass give the same size and scale.
+    private static bool SizeChanged(Canvas canvas, Engine engine)
+    {
+        var screen = engine.Screen;
+        if (screen.width == canvas.laidScreenWidth && screen.height == canvas.laidScreenHeight
+            && canvas.referenceWidth == canvas.laidReferenceWidth && canvas.referenceHeight == canvas.laidReferenceHeight) return false;
+        var scale = canvas.scaleFactor;
+        return canvas.laidScale != scale || canvas.laidSize != CanvasSize(canvas, scale);
     }
 
     // A canvas's own rectangle: the window for a screen-space root, else its rectangle in its parent's.
@@ -94,10 +109,11 @@ internal static class WidgetLayout
     }
 
     /// <summary>The window in reference units.</summary>
-    public static Vector2 CanvasSize(Canvas canvas)
+    public static Vector2 CanvasSize(Canvas canvas) => CanvasSize(canvas, canvas.scaleFactor);
+
+    private static Vector2 CanvasSize(Canvas canvas, float s)
     {
         var screen = (canvas.gameObject.engine ?? Engine.CurrentOrNull)?.Screen;
-        var s = canvas.scaleFactor;
         if (screen is null || screen.width <= 0 || screen.height <= 0) return new Vector2(canvas.referenceWidth, canvas.referenceHeight);
         return new Vector2(screen.width / s, screen.height / s);
     }
@@ -125,6 +141,10 @@ internal static class WidgetLayout
         canvas.laidSize = CanvasSize(canvas);
         canvas.laidScale = canvas.scaleFactor;
         canvas.laidOwn = OwnRect(canvas);
+        canvas.laidScreenWidth = engine.Screen.width;
+        canvas.laidScreenHeight = engine.Screen.height;
+        canvas.laidReferenceWidth = canvas.referenceWidth;
+        canvas.laidReferenceHeight = canvas.referenceHeight;
     }
 
     private static void LayOut(Canvas canvas)

@@ -6,14 +6,15 @@ namespace Quickchange.Engine;
 /// </summary>
 internal sealed class WidgetParts
 {
+    /// <summary>
+    /// Current while it equals the object's component version: a part destroyed since it was found has moved the
+    /// version on too (from the destroy call, not the end of the frame).
+    /// </summary>
     public int Version = -1;
     public RectTransform? Rect;
     public Canvas? Canvas;
     public Slider? Slider;
     public HorizontalLayoutGroup? Row;
-
-    // A part destroyed since it was found has moved the version on too (from the destroy call, not the end of the frame).
-    public bool Current(GameObject go) => Version == go.componentVersion;
 
     public void Forget()
     {

@@ -169,6 +169,29 @@ public class DesktopPauseTests
     }
 
     [Fact]
+    public void A_badge_taken_off_a_button_is_put_back_and_every_button_wears_exactly_one()
+    {
+        using var game = new GameRig();
+        game.StartRace();
+        game.Host.Step(2);
+        var row = new List<TrackButton>();
+        game.Host.Run(() => TrackButtonRow.Find(row));
+        Assert.NotEmpty(row);
+        game.Host.Run(() => EngineObject.Destroy(row[0].transform.Find(KeyBadges.BadgeName)!.gameObject));
+        game.Host.Step(2);
+        game.Host.Run(() =>
+        {
+            for (var i = 0; i < row.Count; i++)
+            {
+                var badges = row[i].transform.Children.Where(c => c.name == KeyBadges.BadgeName).ToList();
+                Assert.Single(badges);
+                Assert.True(badges[0].gameObject.activeInHierarchy);
+                Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), badges[0].GetComponentInChildren<Text>()!.text);
+            }
+        });
+    }
+
+    [Fact]
     public void Under_the_autoplay_bot_a_pause_for_a_lost_focus_ends_when_the_focus_is_back_and_a_players_pause_stays()
     {
         using var game = new GameRig(o => o.Autoplay = AutoplayMode.Correct);

@@ -76,6 +76,47 @@ public class RaceLookTests
         Assert.True(longest <= 6, $"a piece stayed solid in the way for {longest} frames");
     }
 
+    [Fact]
+    public void A_piece_left_behind_while_faded_comes_back_solid()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Transform runner = null!;
+        FadeWhenInTheWay near = null!, far = null!;
+        host.Run(() =>
+        {
+            runner = new GameObject("Runner").transform;
+            runner.position = new Vector3(0, 0, 6);
+            var follow = new GameObject("Camera").AddComponent<CameraController>();
+            follow.mainTarget = runner;
+            follow.offset = new Vector3(0, 2, -6);
+            near = Piece("Near wall", new Vector3(0, 1.5f, 3));
+            far = Piece("Far wall", new Vector3(0, 1.5f, 40));
+        });
+        host.Step(10);
+        host.Run(() => Assert.True(near.Alpha < 1f, "the wall between the camera and the runner did not fade"));
+        // She runs on past the far wall: the near one is behind the camera now, still faded, and must come back.
+        host.Run(() => runner.position = new Vector3(0, 0, 60));
+        host.Step(10);
+        host.Run(() =>
+        {
+            foreach (var piece in new[] { near, far })
+            {
+                Assert.True(piece.Alpha == 1f, $"{piece.name} at alpha {piece.Alpha}");
+                Assert.Equal(1f, piece.GetComponent<MeshRenderer>()!.material.color.a);
+            }
+        });
+
+        static FadeWhenInTheWay Piece(string name, Vector3 at)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(3, 3, 0.5f);
+            go.AddComponent<MeshFilter>().mesh = CourseMeshes.UnitCube;
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name);
+            return go.AddComponent<FadeWhenInTheWay>();
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, -5f, 0f, 0f, 5f, true)] // straight through
     [InlineData(2f, 0f, -5f, 2f, 0f, 5f, false)] // beside the box
