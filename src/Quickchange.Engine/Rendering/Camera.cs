@@ -67,17 +67,46 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
-            Matrix4x4.Invert(m, out var inv);
-            return inv;
+            // Kept while the camera stands still: the labels and the drawing ask for screen points many times
+            // a frame, and the inverse is the same for the same place and turn.
+            var position = transform.position;
+            var rotation = transform.rotation;
+            if (_viewKept && position == _viewPosition && rotation == _viewRotation) return _view;
+            var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            Matrix4x4.Invert(m, out _view);
+            (_viewPosition, _viewRotation, _viewKept) = (position, rotation, true);
+            return _view;
         }
     }
+
+    private Matrix4x4 _view;
+    private Vector3 _viewPosition;
+    private Quaternion _viewRotation;
+    private bool _viewKept;
+
+    /// <summary>The focal length for the vertical field of view, kept until the field of view changes.</summary>
+    private float Focal
+    {
+        get
+        {
+            if (fieldOfView != _focalFov || !_focalKept)
+            {
+                _focal = 1f / MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+                (_focalFov, _focalKept) = (fieldOfView, true);
+            }
+            return _focal;
+        }
+    }
+
+    private float _focal;
+    private float _focalFov;
+    private bool _focalKept;
 
     /// <summary>The point in pixels (bottom-left origin) and, as z, its distance along the view direction.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world, worldToCameraMatrix);
-        var f = 1f / MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+        var f = Focal;
         var size = ScreenSize;
         var z = local.Z;
         var div = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
@@ -90,7 +119,7 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen)
     {
         var size = ScreenSize;
-        var f = 1f / MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+        var f = Focal;
         var ndcX = 2f * screen.X / size.X - 1f;
         var ndcY = 2f * screen.Y / size.Y - 1f;
         var local = Vector3.Normalize(new Vector3(ndcX * aspect / f, ndcY / f, 1f));
