@@ -25,21 +25,31 @@ internal static class ClipSampler
     public static Quaternion Rotation(JointTrack track, float t, ref int hint)
     {
         var segments = track.rotationSegments;
-        var last = segments.Length - 1;
-        // Keys changed straight in the list after the track was bound, and single keys, have no segments.
-        if (last != track.rotations.Count - 2 || last < 0) return Unsegmented(track.rotations, t, ref hint);
-        if (t <= segments[0].startTime) return segments[0].from;
-        if (t >= segments[last].endTime) return segments[last].to;
         var k = hint;
-        if ((uint)k > (uint)last || !Inside(in segments[k], t))
-        {
-            k++;
-            if (k > last || !Inside(in segments[k], t)) k = Search(segments, t);
-            hint = k;
-        }
+        // A single key has no pair; keys changed straight in the list after the track was bound have none of their own.
+        if (segments.Length != track.rotations.Count - 1 || segments.Length == 0) return Unsegmented(track.rotations, t, ref hint);
+        // Strictly inside last time's pair: no key is at or past t before its second, none before its first.
+        if ((uint)k >= (uint)segments.Length || !(segments[k].startTime < t && t < segments[k].endTime)) k = Find(segments, t, ref hint);
+        if (k < 0) return k == Before ? segments[0].from : segments[^1].to;
         ref readonly var segment = ref segments[k];
         var s = (t - segment.startTime) / (segment.endTime - segment.startTime);
         return segment.span.At(in segment.from, in segment.to, s);
+    }
+
+    private const int Before = -1;
+    private const int After = -2;
+
+    // The pair for t other than last time's, or Before or After the keys.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Find(RotationSegment[] segments, float t, ref int hint)
+    {
+        var last = segments.Length - 1;
+        if (t <= segments[0].startTime) return Before;
+        if (t >= segments[last].endTime) return After;
+        var k = hint + 1;
+        if ((uint)k > (uint)last || !Inside(in segments[k], t)) k = (uint)hint <= (uint)last && Inside(in segments[hint], t) ? hint : Search(segments, t);
+        hint = k;
+        return k;
     }
 
     // The pair a search from scratch finds for t: its second key is the first at or after t.

@@ -36,6 +36,14 @@ public class FigureClipSamplingTests
                 // Between keys, as a playing clip asks for it.
                 for (var t = 0f; t <= clip.length; t += clip.length / 97f)
                     AssertSame(Reference(keys, t), ClipSamplerRotation(track, t), $"{clip.name} {track.path} at {t}");
+                // On every key and just either side of it, searched from the pair before and from the pair after.
+                for (var pass = 0; pass < 2; pass++)
+                    for (var i = 0; i < keys.Count; i++)
+                    {
+                        var at = keys[pass == 0 ? i : keys.Count - 1 - i].time;
+                        foreach (var t in (float[])[MathF.BitDecrement(at), at, MathF.BitIncrement(at)])
+                            AssertSame(Reference(keys, t), ClipSamplerRotation(track, t), $"{clip.name} {track.path} at {t}, by key {i}");
+                    }
             }
         }
         Assert.True(checkedPairs > 100, $"only {checkedPairs} key pairs were looked at");
