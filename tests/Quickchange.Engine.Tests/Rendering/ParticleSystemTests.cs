@@ -47,6 +47,40 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void An_idle_system_is_not_called_until_it_plays_or_is_told_to_loop_and_a_finished_one_still_goes()
+    {
+        using var t = new TestEngine(frameTime: 0.05f);
+        var (ps, once) = t.Run(() =>
+        {
+            var p = new GameObject("Sparkle").AddComponent<ParticleSystem>();
+            p.playOnAwake = false;
+            p.lifetime = 0.2f;
+            var q = new GameObject("Puff").AddComponent<ParticleSystem>();
+            q.lifetime = 0.2f;
+            q.destroyWhenDone = true;
+            return (p, q);
+        });
+        t.Step(6); // added by code, it woke (and threw) before its fields were set: its pieces are gone by now
+        Assert.False(ps.ticking);
+        Assert.Equal(0, ps.AliveCount);
+
+        t.Run(ps.Play);
+        t.Step();
+        Assert.True(ps.ticking);
+        var start = ps.Positions[0];
+        t.Step();
+        Assert.NotEqual(start, ps.Positions[0]); // flying
+        t.Step(4);
+        Assert.Equal(0, ps.AliveCount);
+        Assert.False(ps.ticking);
+        Assert.True(once.IsDestroyed);
+
+        t.Run(() => { ps.loop = true; ps.loopInterval = 0.3f; });
+        t.Step(6);
+        Assert.True(ps.AliveCount > 0); // played again on its own
+    }
+
+    [Fact]
     public void The_soft_dot_is_opaque_in_the_middle_and_clear_at_the_rim()
     {
         var dot = ParticleSystem.SoftDotTexture;
