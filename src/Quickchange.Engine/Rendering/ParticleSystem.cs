@@ -89,6 +89,9 @@ public sealed class ParticleSystem : Behaviour
 
     public float Age(int i) => ages[i];
 
+    /// <summary>The alive pieces' velocities (tests).</summary>
+    internal ReadOnlySpan<Vector3> Velocities => velocities.AsSpan(0, AliveCount);
+
     public Color ColorAt(int i)
     {
         var t = lifetime > 0 ? ages[i] / lifetime : 1f;
@@ -180,11 +183,20 @@ public sealed class ParticleSystem : Behaviour
             var a = age[i] + dt;
             age[i] = a;
             if (a >= life) continue;
+            // Component by component and each written once: a piece's velocity stored in parts and read
+            // back whole stalls the loop (the same operations, so the same numbers).
             ref var v = ref vel[i];
-            if (dragging) v *= damping;
-            v.Y += fall;
+            float vx = v.X, vy = v.Y, vz = v.Z;
+            if (dragging)
+            {
+                vx *= damping;
+                vy *= damping;
+                vz *= damping;
+            }
+            vy += fall;
+            v = new Vector3(vx, vy, vz);
             ref var p = ref pos[i];
-            p += v * dt;
+            p = new Vector3(p.X + vx * dt, p.Y + vy * dt, p.Z + vz * dt);
             if (alive != i)
             {
                 pos[alive] = p;
