@@ -166,7 +166,9 @@ public class Animator : Behaviour
         {
             var root = layers[0].result;
             deltaPosition = Vector3.Transform(root.rootVelocity * dt, transform.rotation);
-            deltaRotation = Quaternion.CreateFromAxisAngle(Axes.Up, root.rootTurn * dt * Rotations.Deg2Rad);
+            var turn = root.rootTurn * dt * Rotations.Deg2Rad;
+            // Most clips do not turn: a turn of +0 about the vertical is the identity, to the bit.
+            deltaRotation = BitConverter.SingleToInt32Bits(turn) == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Axes.Up, turn);
         }
     }
 
