@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Quickchange.Engine;
 
@@ -15,14 +16,14 @@ public sealed class JointTrack(string path)
     public List<RotationKey> rotations { get; } = new();
     public List<PositionKey> positions { get; } = new();
 
-    /// <summary>The interpolation of each pair of neighbouring rotation keys, worked out when an animator binds the track.</summary>
-    internal SlerpSpan[] rotationSpans = [];
+    /// <summary>Each pair of neighbouring rotation keys with its interpolation, worked out when an animator binds the track.</summary>
+    internal RotationSegment[] rotationSegments = [];
 
     /// <summary>Adds a rotation key in time order (a key at an existing time replaces it).</summary>
     public JointTrack Rotation(float time, Quaternion value)
     {
         Insert(rotations, new RotationKey(time, value), static k => k.time);
-        rotationSpans = [];
+        rotationSegments = [];
         return this;
     }
 
@@ -43,10 +44,28 @@ public sealed class JointTrack(string path)
     {
         if (!Sorted(rotations, static k => k.time)) rotations.Sort(static (a, b) => a.time.CompareTo(b.time));
         if (!Sorted(positions, static k => k.time)) positions.Sort(static (a, b) => a.time.CompareTo(b.time));
-        var spans = new SlerpSpan[Math.Max(rotations.Count - 1, 0)];
-        for (var i = 0; i < spans.Length; i++) spans[i] = new SlerpSpan(rotations[i].value, rotations[i + 1].value);
-        rotationSpans = spans;
+        if (SegmentsMatchKeys()) return;
+        var segments = new RotationSegment[Math.Max(rotations.Count - 1, 0)];
+        for (var i = 0; i < segments.Length; i++) segments[i] = new RotationSegment(rotations[i], rotations[i + 1]);
+        rotationSegments = segments;
     }
+
+    // Every animator binding the clip sorts its keys: the segments worked out for the first stand while the keys are the same.
+    private bool SegmentsMatchKeys()
+    {
+        var segments = rotationSegments;
+        if (segments.Length != Math.Max(rotations.Count - 1, 0)) return false;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            ref readonly var s = ref segments[i];
+            if (!Same(s.startTime, s.from, rotations[i]) || !Same(s.endTime, s.to, rotations[i + 1])) return false;
+        }
+        return true;
+    }
+
+    private static bool Same(float time, Quaternion value, RotationKey key)
+        => BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(key.time)
+            && value.AsVector128().AsInt32() == key.value.AsVector128().AsInt32();
 
     private static void Insert<T>(List<T> list, T key, Func<T, float> time)
     {

@@ -43,6 +43,34 @@ internal sealed class AnimationSystem(Engine engine)
         spareBufferCount++;
     }
 
+    // The same for the joints' last writes, one per animator, by joint count.
+    private readonly Dictionary<int, Stack<JointWrites>> spareWrites = new();
+    private int spareWritesCount;
+
+    public static JointWrites TakeWrites(AnimationSystem? system, int joints)
+    {
+        if (system is not null && system.spareWrites.TryGetValue(joints, out var stack) && stack.TryPop(out var kept))
+        {
+            system.spareWritesCount--;
+            kept.ResetAsNew();
+            return kept;
+        }
+        return new JointWrites(joints);
+    }
+
+    public void GiveBack(JointWrites writes)
+    {
+        if (!engine.Options.ReuseObjects || spareWritesCount >= MaxSpareBuffers) return;
+        if (!spareWrites.TryGetValue(writes.given.Length, out var stack)) spareWrites[writes.given.Length] = stack = new Stack<JointWrites>();
+        stack.Push(writes);
+        spareWritesCount++;
+    }
+
+    /// <summary>Stamps of the state samples taken in this engine (<see cref="PoseBuffer.sampled"/>).</summary>
+    private long sampleStamps;
+
+    public long NewSampleStamp() => ++sampleStamps;
+
     /// <summary>Pose buffers kept for reuse (tests).</summary>
     internal int SpareBufferCount => spareBufferCount;
 

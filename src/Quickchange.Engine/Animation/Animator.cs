@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Quickchange.Engine;
 
@@ -16,6 +17,7 @@ public class Animator : Behaviour
     private AnimatorBinding? binding;
     private AnimatorLayerPlayer[] layers = [];
     private PoseBuffer? final;
+    private JointWrites? writes;
     private int markCounter;
     [Authored] private AnimatorController? controller;
     private bool resting;
@@ -140,14 +142,14 @@ public class Animator : Behaviour
         deltaPosition = Vector3.Zero;
         deltaRotation = Quaternion.Identity;
         EnsureBound();
-        if (binding is null || final is null) return;
+        if (binding is null || final is null || writes is null) return;
 
         final.mark = ++markCounter;
         if (layers.Length == 1)
         {
             // The first layer counts whole, so a lone layer's pose is the final pose as it stands.
             layers[0].Advance(dt, parameters, final, ref markCounter);
-            Pose(binding, layers[0].result);
+            Pose(binding, layers[0].result, writes);
         }
         else
         {
@@ -157,14 +159,16 @@ public class Animator : Behaviour
                 player.Advance(dt, parameters, final, ref markCounter);
                 Apply(player.result, i == 0 ? 1f : Math.Clamp(player.layer.weight, 0f, 1f));
             }
-            Pose(binding, final);
+            Pose(binding, final, writes);
         }
 
         if (layers.Length > 0 && layers[0].current is not null)
         {
             var root = layers[0].result;
             deltaPosition = Vector3.Transform(root.rootVelocity * dt, transform.rotation);
-            deltaRotation = Quaternion.CreateFromAxisAngle(Axes.Up, root.rootTurn * dt * Rotations.Deg2Rad);
+            var turn = root.rootTurn * dt * Rotations.Deg2Rad;
+            // Most clips do not turn: a turn of +0 about the vertical is the identity, to the bit.
+            deltaRotation = BitConverter.SingleToInt32Bits(turn) == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Axes.Up, turn);
         }
     }
 
@@ -178,6 +182,7 @@ public class Animator : Behaviour
             binding = null;
             layers = [];
             final = null;
+            writes = null;
             return;
         }
         ReleaseBuffers();
@@ -186,6 +191,7 @@ public class Animator : Behaviour
         layers = new AnimatorLayerPlayer[controller.layers.Count];
         for (var i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerPlayer(binding, i, buffers);
         final = AnimationSystem.TakeBuffer(buffers, binding.joints.Length, binding.fieldTargets.Length);
+        writes = AnimationSystem.TakeWrites(buffers, binding.joints.Length);
     }
 
     /// <summary>
@@ -197,8 +203,10 @@ public class Animator : Behaviour
         if (gameObject?.engine?.Animation is not { } buffers) return;
         foreach (var player in layers) player.GiveBuffersTo(buffers);
         if (final is not null) buffers.GiveBack(final);
+        if (writes is not null) buffers.GiveBack(writes);
         layers = [];
         final = null;
+        writes = null;
     }
 
     internal override void OnRemoved()
@@ -223,17 +231,42 @@ public class Animator : Behaviour
                 f.SetField(i, weight >= 1f ? layer.field[i] : float.Lerp(f.HasField(i) ? f.field[i] : b.restField[i], layer.field[i], weight));
     }
 
-    private static void Pose(AnimatorBinding b, PoseBuffer pose)
+    // A joint whose sampled rotation or position is the one it was given last frame, and which nothing else
+    // has turned or moved since, is left as it is: writing would store the very same numbers, only marking
+    // the joint and all below it as moved. Held poses and the figures' constant joints are most of them.
+    private static void Pose(AnimatorBinding b, PoseBuffer pose, JointWrites writes)
     {
+        var given = writes.given;
+        var held = writes.held;
         for (var j = 0; j < b.joints.Length; j++)
         {
             var t = b.joints[j];
-            if (pose.HasRot(j)) t.localRotation = pose.rot[j];
-            if (pose.HasPos(j)) t.localPosition = pose.pos[j];
+            if (pose.HasRot(j))
+            {
+                ref readonly var q = ref pose.rot[j];
+                if (!Same(q, given[j]) || !Same(t.localRotation, held[j]))
+                {
+                    t.localRotation = q;
+                    given[j] = q;
+                    held[j] = t.localRotation;
+                }
+            }
+            if (pose.HasPos(j))
+            {
+                ref readonly var p = ref pose.pos[j];
+                if (t.widgetPlaced || !Same(t.localPosition, p)) t.localPosition = p;
+            }
         }
         for (var i = 0; i < b.fieldTargets.Length; i++)
             if (pose.HasField(i)) b.accessors[i].Set(b.fieldTargets[i], pose.field[i]);
     }
+
+    private static bool Same(in Quaternion a, in Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool Same(in Vector3 a, in Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private AnimatorLayerPlayer? Layer(int index) => index >= 0 && index < layers.Length ? layers[index] : null;
 

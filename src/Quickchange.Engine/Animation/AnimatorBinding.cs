@@ -26,6 +26,14 @@ internal sealed class BoundState(AnimatorState state)
     /// <summary>Seconds of one pass: the clip's length, or one second for a state without a clip.</summary>
     public float length => state.clip is { length: > 0f } c ? c.length : 1f;
 
+    /// <summary>
+    /// The buffer this state was last sampled into, that sample's stamp and its clip time. States are shared
+    /// only by the animators of one engine, which runs on one thread.
+    /// </summary>
+    public PoseBuffer? lastSample;
+    public long lastSampleStamp;
+    public float lastSampleTime;
+
     /// <summary>The play time from which the state's pose no longer changes and it moves nothing; infinite if never.</summary>
     public float stillFrom = float.PositiveInfinity;
 
@@ -148,6 +156,7 @@ internal sealed class AnimatorBinding
 
     public AnimatorController controller { get; }
     public Transform[] joints { get; }
+
     public Quaternion[] restRot { get; }
     public Vector3[] restPos { get; }
     public Component[] fieldTargets { get; }

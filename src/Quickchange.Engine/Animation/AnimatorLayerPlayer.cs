@@ -10,6 +10,7 @@ namespace Quickchange.Engine;
 internal sealed class AnimatorLayerPlayer
 {
     private readonly AnimatorBinding binding;
+    private readonly AnimationSystem? system;
     private readonly BoundTransition[] anyState;
     private readonly PoseBuffer source;
     private readonly PoseBuffer destination;
@@ -22,6 +23,7 @@ internal sealed class AnimatorLayerPlayer
     public AnimatorLayerPlayer(AnimatorBinding binding, int layerIndex, AnimationSystem? buffers)
     {
         this.binding = binding;
+        system = buffers;
         layer = binding.controller.layers[layerIndex];
         anyState = binding.anyState[layerIndex];
         var j = binding.joints.Length;
@@ -229,42 +231,75 @@ internal sealed class AnimatorLayerPlayer
     private void Sample(PoseBuffer below, ref int markCounter)
     {
         var src = sourceFrozen ? frozen : source;
-        if (!sourceFrozen) SampleState(current!, time, source, sourceKeys, ++markCounter);
+        if (!sourceFrozen) SampleState(current!, time, source, sourceKeys, ++markCounter, system);
         if (next is null)
         {
             result = src;
             return;
         }
-        SampleState(next, nextTime, destination, destinationKeys, ++markCounter);
+        SampleState(next, nextTime, destination, destinationKeys, ++markCounter, system);
         Blend(src, destination, Math.Clamp(elapsed / duration, 0f, 1f), below, ++markCounter);
         result = blend;
     }
 
-    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int[] keys, int mark)
+    private static void SampleState(BoundState state, float playTime, PoseBuffer into, int[] keys, int mark, AnimationSystem? system)
     {
-        into.mark = mark;
         var clip = state.clip;
         if (clip is null)
         {
+            into.mark = mark;
+            into.sampled = 0;
             into.rootVelocity = Vector3.Zero;
             into.rootTurn = 0f;
             return;
         }
         var t = ClipSampler.ClipTime(clip, playTime);
-        foreach (var (j, track) in state.joints)
+        // A state's pose depends on its clip time alone: figures playing one state in step, and a layer that
+        // holds the end of a clip, take the pose already sampled instead of sampling it again.
+        if (state.lastSample is { } kept && kept.sampled == state.lastSampleStamp
+            && BitConverter.SingleToInt32Bits(state.lastSampleTime) == BitConverter.SingleToInt32Bits(t))
         {
-            if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref keys[j]));
-            if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
+            CopySample(state, kept, into, mark);
         }
-        foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));
+        else
+        {
+            into.mark = mark;
+            foreach (var (j, track) in state.joints)
+            {
+                if (track.rotations.Count > 0) into.SetRot(j, ClipSampler.Rotation(track, t, ref keys[j]));
+                if (track.positions.Count > 0) into.SetPos(j, ClipSampler.Position(track.positions, t));
+            }
+            foreach (var (f, curve) in state.fields) into.SetField(f, curve.Evaluate(t));
+            // Outside an engine nothing is shared: nothing is kept.
+            into.sampled = system?.NewSampleStamp() ?? 0;
+            state.lastSample = system is null ? null : into;
+            state.lastSampleStamp = into.sampled;
+            state.lastSampleTime = t;
+        }
         into.rootVelocity = clip.rootVelocity * state.state.speed;
         into.rootTurn = clip.rootTurnDegreesPerSecond * state.state.speed;
+    }
+
+    // The channels the state sampled into kept, under the new mark (kept may be into itself).
+    private static void CopySample(BoundState state, PoseBuffer kept, PoseBuffer into, int mark)
+    {
+        var keptMark = kept.mark;
+        into.mark = mark;
+        foreach (var (j, _) in state.joints)
+        {
+            if (kept.rotMark[j] == keptMark) into.SetRot(j, kept.rot[j]);
+            if (kept.posMark[j] == keptMark) into.SetPos(j, kept.pos[j]);
+        }
+        foreach (var (f, _) in state.fields)
+            if (kept.fieldMark[f] == keptMark) into.SetField(f, kept.field[f]);
+        if (!ReferenceEquals(kept, into)) into.sampled = 0;
     }
 
     // A channel only one side animates blends against what lies below it: the lower layers' pose, else the rest pose.
     private void Blend(PoseBuffer a, PoseBuffer b, float w, PoseBuffer below, int mark)
     {
         blend.mark = mark;
+        blend.sampled = 0;
         for (var j = 0; j < binding.joints.Length; j++)
         {
             bool ha = a.HasRot(j), hb = b.HasRot(j);

@@ -19,6 +19,12 @@ internal sealed class PoseBuffer(int joints, int fields)
     public Vector3 rootVelocity;
     public float rootTurn;
 
+    /// <summary>
+    /// Which state sample the buffer holds, as a stamp no other sample of its engine takes; 0 when it holds
+    /// anything else. A state keeps the stamp of its last sample, so a buffer filled anew since is not read for it.
+    /// </summary>
+    public long sampled;
+
     /// <summary>Makes a buffer handed on from an animator taken down as a new one would be.</summary>
     public void ResetAsNew()
     {
@@ -29,6 +35,7 @@ internal sealed class PoseBuffer(int joints, int fields)
         Array.Clear(posMark);
         Array.Clear(fieldMark);
         mark = -1;
+        sampled = 0;
         rootVelocity = default;
         rootTurn = 0f;
     }
@@ -45,6 +52,7 @@ internal sealed class PoseBuffer(int joints, int fields)
     public void CopyFrom(PoseBuffer other, int newMark)
     {
         mark = newMark;
+        sampled = 0;
         for (var j = 0; j < rot.Length; j++)
         {
             if (other.HasRot(j)) SetRot(j, other.rot[j]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quickchange.Engine;
 
@@ -30,7 +31,10 @@ internal readonly struct SlerpSpan
     }
 
     /// <summary>The rotation at <paramref name="s"/> (0 to 1) from <paramref name="a"/> to <paramref name="b"/>, the keys this span was made from.</summary>
-    public Quaternion At(Quaternion a, Quaternion b, float s)
+    // Inlined with the keys read in place: a quaternion handed over by value goes through the stack in two
+    // halves and is read back whole, which stalls the multiply that follows.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Quaternion At(in Quaternion a, in Quaternion b, float s)
     {
         float s1, s2;
         if (linear)

@@ -45,7 +45,20 @@ public sealed class ParticleSystem : Behaviour
     public Color endColor = new(1, 1, 1, 0);
     public Color[]? palette;
     public bool playOnAwake = true;
-    public bool loop;
+
+    /// <summary>Plays again every <see cref="loopInterval"/> seconds.</summary>
+    public bool loop
+    {
+        get => looping;
+        set
+        {
+            looping = value;
+            // An idle system stops ticking (see Update): one told to loop starts counting again.
+            if (value) ticking = true;
+        }
+    }
+
+    [Authored] private bool looping;
     public float loopInterval = 1f;
     /// <summary>Upward bias of the throw: 0 spreads over a whole sphere, 1 throws straight up.</summary>
     public float upwardBias = 0.3f;
@@ -75,6 +88,9 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, AliveCount);
 
     public float Age(int i) => ages[i];
+
+    /// <summary>The alive pieces' velocities (tests).</summary>
+    internal ReadOnlySpan<Vector3> Velocities => velocities.AsSpan(0, AliveCount);
 
     public Color ColorAt(int i)
     {
@@ -129,33 +145,69 @@ public sealed class ParticleSystem : Behaviour
         AliveCount = n;
         sinceLoop = 0;
         played = true;
+        ticking = true;
     }
 
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        var alive = 0;
-        for (var i = 0; i < AliveCount; i++)
-        {
-            ages[i] += dt;
-            if (ages[i] >= lifetime) continue;
-            if (drag > 0) velocities[i] *= MathF.Max(0f, 1f - drag * dt);
-            velocities[i].Y += gravity * dt;
-            positions[i] += velocities[i] * dt;
-            positions[alive] = positions[i];
-            velocities[alive] = velocities[i];
-            ages[alive] = ages[i];
-            colors[alive] = colors[i];
-            spins[alive] = spins[i];
-            alive++;
-        }
+        var alive = AliveCount > 0 ? Advance(dt) : 0;
         AliveCount = alive;
         if (loop)
         {
             sinceLoop += dt;
             if (sinceLoop >= loopInterval) Play();
         }
-        else if (alive == 0 && played && destroyWhenDone) Destroy(gameObject);
+        else if (alive == 0)
+        {
+            if (played && destroyWhenDone) Destroy(gameObject);
+            // Nothing flies and nothing is due: no more calls until it plays or is told to loop.
+            else ticking = false;
+        }
+    }
+
+    // Ages, moves and keeps the pieces still alive, packed to the front in their order; returns how many.
+    private int Advance(float dt)
+    {
+        var n = AliveCount;
+        var life = lifetime;
+        var dragging = drag > 0;
+        var damping = dragging ? MathF.Max(0f, 1f - drag * dt) : 1f;
+        var fall = gravity * dt;
+        var pos = positions.AsSpan(0, n);
+        var vel = velocities.AsSpan(0, n);
+        var age = ages.AsSpan(0, n);
+        var alive = 0;
+        for (var i = 0; i < pos.Length; i++)
+        {
+            var a = age[i] + dt;
+            age[i] = a;
+            if (a >= life) continue;
+            // Component by component and each written once: a piece's velocity stored in parts and read
+            // back whole stalls the loop (the same operations, so the same numbers).
+            ref var v = ref vel[i];
+            float vx = v.X, vy = v.Y, vz = v.Z;
+            if (dragging)
+            {
+                vx *= damping;
+                vy *= damping;
+                vz *= damping;
+            }
+            vy += fall;
+            v = new Vector3(vx, vy, vz);
+            ref var p = ref pos[i];
+            p = new Vector3(p.X + vx * dt, p.Y + vy * dt, p.Z + vz * dt);
+            if (alive != i)
+            {
+                pos[alive] = p;
+                vel[alive] = v;
+                age[alive] = a;
+                colors[alive] = colors[i];
+                spins[alive] = spins[i];
+            }
+            alive++;
+        }
+        return alive;
     }
 
     private static Texture2D MakeSoftDot()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Quickchange.Engine;
 
 namespace Quickchange.Engine.Tests.Animation;
@@ -43,6 +44,38 @@ public class LayersAndRootMotionTests
         t.Step();
         Assert.Equal(expectedArm, Rig.ArmAngle(a), 1);
         Assert.Equal(20f, a.transform.Find("Hips")!.localEulerAngles.Y, 1); // untouched by the upper layer
+    }
+
+    public sealed class TurnTaker : Behaviour
+    {
+        public Animator? animator;
+        public Quaternion turn;
+
+        protected override void OnAnimatorMove() => turn = animator!.deltaRotation;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-45f)]
+    public void The_frame_turn_is_the_clips_turn_about_the_vertical_to_the_bit(float degreesPerSecond)
+    {
+        const float dt = 1f / 60f;
+        using var t = new TestEngine(frameTime: dt);
+        var c = new AnimatorController("C");
+        var clip = Rig.Hold("turn", 0);
+        clip.rootTurnDegreesPerSecond = degreesPerSecond;
+        c.AddLayer("Base").AddState("Turn", clip);
+        var taker = t.Run(() =>
+        {
+            var a = Rig.Build(c);
+            var m = a.gameObject.AddComponent<TurnTaker>();
+            m.animator = a;
+            return m;
+        });
+        t.Step(2);
+        var expected = Quaternion.CreateFromAxisAngle(Axes.Up, degreesPerSecond * dt * Rotations.Deg2Rad);
+        Assert.Equal(expected.AsVector128().AsInt32(), taker.turn.AsVector128().AsInt32());
     }
 
     [Fact]

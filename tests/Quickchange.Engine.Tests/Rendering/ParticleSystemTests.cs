@@ -46,6 +46,81 @@ public sealed class ParticleSystemTests
         Assert.InRange(Vector3.Distance(at, ps.Positions[ps.AliveCount - 1]), 0.001f, 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, -4f)]
+    [InlineData(5f, 0.4f)] // the booth's puff: held together by the air, rising a little
+    [InlineData(30f, -1f)] // so much drag that a frame stops a piece
+    public void Pieces_fly_by_the_frame_step_of_their_throw_drag_and_fall_to_the_last_bit(float drag, float gravity)
+    {
+        const float dt = 1f / 60f;
+        using var t = new TestEngine(frameTime: dt);
+        var ps = t.Run(() =>
+        {
+            var p = new GameObject("Puff").AddComponent<ParticleSystem>();
+            p.drag = drag;
+            p.gravity = gravity;
+            p.lifetime = 5f;
+            return p;
+        });
+        t.Step();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var expectedPos = ps.Positions.ToArray();
+            var expectedVel = ps.Velocities.ToArray();
+            for (var i = 0; i < expectedVel.Length; i++)
+            {
+                if (drag > 0) expectedVel[i] *= MathF.Max(0f, 1f - drag * dt);
+                expectedVel[i].Y += gravity * dt;
+                expectedPos[i] += expectedVel[i] * dt;
+            }
+            t.Step();
+            for (var i = 0; i < expectedPos.Length; i++)
+            {
+                Assert.True(Same(expectedPos[i], ps.Positions[i]), $"piece {i} at frame {frame}: {ps.Positions[i]} instead of {expectedPos[i]}");
+                Assert.True(Same(expectedVel[i], ps.Velocities[i]), $"piece {i}'s velocity at frame {frame}");
+            }
+        }
+    }
+
+    private static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    [Fact]
+    public void An_idle_system_is_not_called_until_it_plays_or_is_told_to_loop_and_a_finished_one_still_goes()
+    {
+        using var t = new TestEngine(frameTime: 0.05f);
+        var (ps, once) = t.Run(() =>
+        {
+            var p = new GameObject("Sparkle").AddComponent<ParticleSystem>();
+            p.playOnAwake = false;
+            p.lifetime = 0.2f;
+            var q = new GameObject("Puff").AddComponent<ParticleSystem>();
+            q.lifetime = 0.2f;
+            q.destroyWhenDone = true;
+            return (p, q);
+        });
+        t.Step(6); // added by code, it woke (and threw) before its fields were set: its pieces are gone by now
+        Assert.False(ps.ticking);
+        Assert.Equal(0, ps.AliveCount);
+
+        t.Run(ps.Play);
+        t.Step();
+        Assert.True(ps.ticking);
+        var start = ps.Positions[0];
+        t.Step();
+        Assert.NotEqual(start, ps.Positions[0]); // flying
+        t.Step(4);
+        Assert.Equal(0, ps.AliveCount);
+        Assert.False(ps.ticking);
+        Assert.True(once.IsDestroyed);
+
+        t.Run(() => { ps.loop = true; ps.loopInterval = 0.3f; });
+        t.Step(6);
+        Assert.True(ps.AliveCount > 0); // played again on its own
+    }
+
     [Fact]
     public void The_soft_dot_is_opaque_in_the_middle_and_clear_at_the_rim()
     {

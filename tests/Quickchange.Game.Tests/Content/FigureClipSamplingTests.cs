@@ -28,14 +28,22 @@ public class FigureClipSamplingTests
                 var keys = track.rotations;
                 for (var i = 1; i < keys.Count; i++)
                 {
-                    var span = track.rotationSpans[i - 1];
+                    var segment = track.rotationSegments[i - 1];
                     foreach (var s in Fractions)
-                        AssertSame(Quaternion.Slerp(keys[i - 1].value, keys[i].value, s), span.At(keys[i - 1].value, keys[i].value, s), $"{clip.name} {track.path} key {i} at {s}");
+                        AssertSame(Quaternion.Slerp(keys[i - 1].value, keys[i].value, s), segment.span.At(segment.from, segment.to, s), $"{clip.name} {track.path} key {i} at {s}");
                     checkedPairs++;
                 }
                 // Between keys, as a playing clip asks for it.
                 for (var t = 0f; t <= clip.length; t += clip.length / 97f)
                     AssertSame(Reference(keys, t), ClipSamplerRotation(track, t), $"{clip.name} {track.path} at {t}");
+                // On every key and just either side of it, searched from the pair before and from the pair after.
+                for (var pass = 0; pass < 2; pass++)
+                    for (var i = 0; i < keys.Count; i++)
+                    {
+                        var at = keys[pass == 0 ? i : keys.Count - 1 - i].time;
+                        foreach (var t in (float[])[MathF.BitDecrement(at), at, MathF.BitIncrement(at)])
+                            AssertSame(Reference(keys, t), ClipSamplerRotation(track, t), $"{clip.name} {track.path} at {t}, by key {i}");
+                    }
             }
         }
         Assert.True(checkedPairs > 100, $"only {checkedPairs} key pairs were looked at");
@@ -66,6 +74,19 @@ public class FigureClipSamplingTests
         track.SortKeys();
         track.Rotation(0.5f, Rotations.Euler(0, 0, 90));
         AssertSame(Quaternion.Slerp(Rotations.Euler(0, 0, 90), Rotations.Euler(90, 0, 0), 0.5f), ClipSamplerRotation(track, 0.75f), "after a key was added");
+    }
+
+    [Fact]
+    public void A_key_replaced_in_the_list_is_worked_out_again_when_the_track_is_bound_again()
+    {
+        var track = new JointTrack("Arm").Rotation(0f, Quaternion.Identity).Rotation(1f, Rotations.Euler(90, 0, 0));
+        track.SortKeys();
+        var first = track.rotationSegments;
+        track.SortKeys();
+        Assert.Same(first, track.rotationSegments); // the same keys: the segments stand
+        track.rotations[1] = new RotationKey(1f, Rotations.Euler(0, 40, 0));
+        track.SortKeys();
+        AssertSame(Quaternion.Slerp(Quaternion.Identity, Rotations.Euler(0, 40, 0), 0.3f), ClipSamplerRotation(track, 0.3f), "after a key was replaced");
     }
 
     // A fresh search each time, and from the key found for the time before, as a playing clip searches.
