@@ -89,6 +89,10 @@ internal static class Cloner
         map[source] = go;
         map[source.transform] = go.transform;
         pairs.Add((source.transform, go.transform));
+        // The lists sized once for what they will hold, rather than grown by doubling as they are filled.
+        if (go.components.Capacity < source.components.Count) go.components.Capacity = source.components.Count;
+        var children = go.transform.children;
+        if (children.Capacity < source.transform.children.Count) children.Capacity = source.transform.children.Count;
         foreach (var c in source.components)
         {
             if (c is Transform || c.DestroyPending) continue;
@@ -104,7 +108,7 @@ internal static class Cloner
             if (child.gameObject.DestroyPending) continue;
             var childCopy = Build(runtime, child.gameObject, map, pairs);
             childCopy.transform.SetParentRaw(go.transform);
-            go.transform.children.Add(childCopy.transform);
+            children.Add(childCopy.transform);
         }
         return go;
     }

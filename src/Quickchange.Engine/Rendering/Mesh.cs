@@ -143,6 +143,57 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>
+    /// A new shape written straight into the mesh's own buffers, without a copy of it held elsewhere: the
+    /// returned span is the <paramref name="count"/> vertex positions to fill. <see cref="ReshapeUVs"/> and
+    /// <see cref="ReshapeTriangles"/> hand out the texture coordinates and triangles the same way where they
+    /// change too. <see cref="EndReshape(Vector3, Vector3)"/> finishes it as <see cref="Reshape(ReadOnlySpan{Vector3})"/>
+    /// would: the normals and tangents owed until read, the box taken anew.
+    /// </summary>
+    public Span<Vector3> BeginReshape(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        // What was owed belongs to the old shape, which nobody can read any more.
+        derivedOwed = false;
+        EnsureVertexCapacity(count);
+        vertexCount = count;
+        Version++;
+        return positions.AsSpan(0, count);
+    }
+
+    /// <summary>The texture coordinates of the shape begun with <see cref="BeginReshape"/>, to be filled.</summary>
+    public Span<Vector2> ReshapeUVs() => uvs.AsSpan(0, vertexCount);
+
+    /// <summary>The <paramref name="count"/> triangle indices of the shape begun with <see cref="BeginReshape"/>, to be filled.</summary>
+    public Span<int> ReshapeTriangles(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (indices.Length < count) indices = new int[count];
+        indexCount = count;
+        return indices.AsSpan(0, count);
+    }
+
+    /// <summary>Ends a shape begun with <see cref="BeginReshape"/>, its box worked out from the vertices.</summary>
+    public void EndReshape()
+    {
+        derivedOwed = true;
+        Version += 2;
+        RecalculateBounds();
+    }
+
+    /// <summary>
+    /// Ends a shape begun with <see cref="BeginReshape"/> whose writer kept the least and greatest of its
+    /// vertices as it wrote them, in vertex order with <see cref="Vector3.Min"/> and <see cref="Vector3.Max"/>,
+    /// as <see cref="RecalculateBounds"/> finds them (a shape of no vertices has an empty box): this saves
+    /// reading every vertex again.
+    /// </summary>
+    public void EndReshape(Vector3 min, Vector3 max)
+    {
+        derivedOwed = true;
+        Version += 2;
+        bounds = vertexCount == 0 ? default : Bounds.FromMinMax(min, max);
+    }
+
     private void Settle()
     {
         if (!derivedOwed) return;
@@ -225,6 +276,8 @@ public sealed class Mesh
         if (positions.Length >= count) return;
         Array.Resize(ref positions, count);
         Array.Resize(ref uvs, count);
+        // Made with the rest even where nothing reads them (a headless race): the window's drawing, which
+        // works out owed normals, then never has a buffer to make.
         Array.Resize(ref normalArray, count);
         Array.Resize(ref tangentArray, count);
     }

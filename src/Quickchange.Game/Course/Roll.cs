@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quickchange.Engine;
 
 namespace Quickchange.Game;
@@ -12,6 +13,8 @@ namespace Quickchange.Game;
 /// <remarks>
 /// Scene start builds the flat strip; every frame tick after that shows the strip curled by the current
 /// values. All arithmetic is single precision so that the same values always give the same vertices.
+/// The strip is written straight into the mesh (only the flat rows are kept apart, as the curl's base), and
+/// its normals and tangents are worked out only when something reads them.
 /// </remarks>
 public sealed class Roll : Behaviour
 {
@@ -42,9 +45,6 @@ public sealed class Roll : Behaviour
     /// <summary>Raised after the strip was rebuilt in a frame tick: its box may have changed.</summary>
     public event Action? Rebuilt;
 
-    private List<Vector2> uvs = new();
-    private List<int> triangles = new();
-    private Vector3[] curled = [];
     private RollBuffers? buffers;
     private Built built;
     private bool flatValid;
@@ -60,8 +60,9 @@ public sealed class Roll : Behaviour
     {
         EnsureMesh();
         CreateRoll(length, width);
-        UploadFlat();
-        Finish();
+        // The flat strip; its normals, tangents and box as Finish would work them out (the normals and tangents when read).
+        CollectionsMarshal.AsSpan(vertices).CopyTo(mesh!.BeginReshape(vertices.Count));
+        mesh.EndReshape();
         curlValid = false;
     }
 
@@ -78,7 +79,7 @@ public sealed class Roll : Behaviour
         }
         if (flatChanged) CreateRoll(length, width);
         built = now;
-        Rolling(angleIncrease, flatChanged);
+        Rolling(angleIncrease);
         curlValid = true;
         Rebuilt?.Invoke();
     }
@@ -90,9 +91,6 @@ public sealed class Roll : Behaviour
         if (meshFilter.Exists() && meshFilter.mesh == mesh) meshFilter.mesh = null;
         mesh = null;
         vertices = new();
-        uvs = new();
-        triangles = new();
-        curled = [];
         var kept = buffers;
         buffers = null;
         kept.Release();
@@ -114,25 +112,22 @@ public sealed class Roll : Behaviour
             mesh = buffers.Mesh;
             mesh.name = gameObject.name + " roll";
             vertices = buffers.Vertices;
-            uvs = buffers.UVs;
-            triangles = buffers.Triangles;
-            curled = buffers.Curled;
             flatValid = false;
         }
         if (meshFilter is not null && meshFilter.mesh != mesh) meshFilter.mesh = mesh;
     }
 
-    /// <summary>The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length.</summary>
+    /// <summary>
+    /// The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length, kept in
+    /// <see cref="vertices"/>; its texture coordinates and triangles go straight into the mesh, whose vertices
+    /// the caller then writes.
+    /// </summary>
     private void CreateRoll(float stripLength, float stripWidth)
     {
         vertices.Clear();
-        uvs.Clear();
-        triangles.Clear();
-        // Sized once for the rows to come, so a long carpet does not grow its lists step by step.
+        // Sized once for the rows to come, so a long carpet does not grow its list step by step.
         var rows = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
         vertices.EnsureCapacity(rows * 2);
-        uvs.EnsureCapacity(rows * 2);
-        triangles.EnsureCapacity(Math.Max(0, rows * 2 - 2) * 3);
         var half = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {
@@ -141,6 +136,13 @@ public sealed class Roll : Behaviour
             if (vertices.Count >= MaxRows * 2 || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
             vertices.Add(new Vector3(-half, 0f, z));
             vertices.Add(new Vector3(half, 0f, z));
+        }
+        var n = vertices.Count;
+        mesh!.BeginReshape(n);
+        var uvs = mesh.ReshapeUVs();
+        for (var i = 0; i < n; i += 2)
+        {
+            var z = vertices[i].Z;
             float v;
             if (z <= stripWidth)
             {
@@ -153,79 +155,71 @@ public sealed class Roll : Behaviour
                 var t = (z - stripWidth) / stripWidth;
                 v = (t - MathF.Truncate(t)) * 0.5f + 0.5f;
             }
-            uvs.Add(new Vector2(0f, v));
-            uvs.Add(new Vector2(1f, v));
+            uvs[i] = new Vector2(0f, v);
+            uvs[i + 1] = new Vector2(1f, v);
         }
-        var n = vertices.Count;
-        for (var i = 1; i <= n - 2; i++)
+        var triangles = mesh.ReshapeTriangles(Math.Max(0, n - 2) * 3);
+        for (int i = 1, k = 0; i <= n - 2; i++, k += 3)
         {
-            if ((i & 1) == 1) { triangles.Add(i + 1); triangles.Add(i); triangles.Add(i - 1); }
-            else { triangles.Add(i - 1); triangles.Add(i); triangles.Add(i + 1); }
+            if ((i & 1) == 1) { triangles[k] = i + 1; triangles[k + 1] = i; triangles[k + 2] = i - 1; }
+            else { triangles[k] = i - 1; triangles[k + 1] = i; triangles[k + 2] = i + 1; }
         }
         built = built with { length = stripLength, width = stripWidth, step = step };
         flatValid = true;
     }
 
-    private void UploadFlat()
-    {
-        mesh!.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uvs);
-    }
-
     /// <summary>
     /// Curls the rows beyond <see cref="rollStart"/>: each curled row hangs on the one before it, one
     /// segment further along a chain that turns by <paramref name="turn"/> half-turns per row and whose
-    /// segments shrink towards the strip's end. The flat <see cref="vertices"/> stay as built.
+    /// segments shrink towards the strip's end. The flat <see cref="vertices"/> stay as built; the curled
+    /// strip is written straight into the mesh, its box kept on the way (in vertex order, as the mesh's own
+    /// pass over the vertices would find it).
     /// </summary>
-    private void Rolling(float turn, bool stripChanged)
+    private void Rolling(float turn)
     {
-        var n = vertices.Count;
-        if (curled.Length < n)
-        {
-            curled = new Vector3[Math.Max(n, curled.Length * 2)];
-            if (buffers is not null) buffers.Curled = curled;
-        }
-        var w = curled.AsSpan(0, n);
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).CopyTo(w);
+        var flat = CollectionsMarshal.AsSpan(vertices);
+        var n = flat.Length;
+        var w = mesh!.BeginReshape(n);
         var angle = turn * -MathF.PI;
         var a = angle * (n * 0.5f);
         var b = a;
+        var lo = n > 0 ? flat[0] : default;
+        var hi = lo;
         for (var i = 0; i < n - 1; i += 2)
         {
             var p = i / (float)n;
-            if (p <= rollStart) continue;
-            b -= angle;
-            var theta = b - a;
-            var e = size * (1f - p);
-            var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
-            if (i == 0)
+            if (p <= rollStart)
             {
-                w[0] += offset;
-                w[1] += offset;
+                w[i] = flat[i];
+                w[i + 1] = flat[i + 1];
             }
             else
             {
-                w[i] = w[i - 2] + offset;
-                w[i + 1] = w[i - 1] + offset;
+                b -= angle;
+                var theta = b - a;
+                var e = size * (1f - p);
+                var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
+                if (i == 0)
+                {
+                    w[0] = flat[0] + offset;
+                    w[1] = flat[1] + offset;
+                }
+                else
+                {
+                    w[i] = w[i - 2] + offset;
+                    w[i + 1] = w[i - 1] + offset;
+                }
             }
+            if (i == 0) lo = hi = w[0];
+            else
+            {
+                lo = Vector3.Min(lo, w[i]);
+                hi = Vector3.Max(hi, w[i]);
+            }
+            lo = Vector3.Min(lo, w[i + 1]);
+            hi = Vector3.Max(hi, w[i + 1]);
         }
-        // With its normals, tangents and box, as Finish works them out.
-        if (stripChanged)
-        {
-            mesh!.Reshape(w, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
-        }
-        else
-        {
-            mesh!.Reshape(w);
-        }
-    }
-
-    private void Finish()
-    {
-        mesh!.RecalculateNormals();
-        mesh.RecalculateTangents();
-        mesh.RecalculateBounds();
+        mesh.EndReshape(lo, hi);
     }
 
     /// <summary>The values the drawn strip was built from; compared bit for bit, so NaN counts as unchanged.</summary>

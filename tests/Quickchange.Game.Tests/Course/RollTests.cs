@@ -58,6 +58,18 @@ public class RollTests
         Assert.Equal(expected.Vertices.ToArray(), mesh.Vertices.ToArray());
         Assert.Equal(expected.Triangles.ToArray(), mesh.Triangles.ToArray());
         Assert.Equal(expected.Uvs.ToArray(), mesh.UV.ToArray());
+        // The box kept while curling, and the normals and tangents owed until read, as the setters and the
+        // three Recalculate calls give them.
+        var eager = new Mesh();
+        eager.SetVertices(expected.Vertices);
+        eager.SetTriangles(expected.Triangles);
+        eager.SetUVs(expected.Uvs);
+        eager.RecalculateNormals();
+        eager.RecalculateTangents();
+        eager.RecalculateBounds();
+        Assert.Equal(eager.bounds, mesh.bounds);
+        Assert.Equal(eager.Normals.ToArray(), mesh.Normals.ToArray());
+        Assert.Equal(eager.Tangents.ToArray(), mesh.Tangents.ToArray());
     }
 
     [Theory]
