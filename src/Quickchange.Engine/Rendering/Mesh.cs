@@ -5,7 +5,9 @@ namespace Quickchange.Engine;
 /// <summary>
 /// Triangles with positions, texture coordinates, normals and tangents. Buffers are reused when the
 /// mesh is rebuilt with no more vertices than before; <see cref="Version"/> tells the host to upload.
-/// A front face winds clockwise seen from the front.
+/// Grown during a frame that no host draws (a headless run), the mesh makes its normal and tangent buffers
+/// only when something reads or sets them: a headless race reshapes its carpets every frame and never reads
+/// them. A front face winds clockwise seen from the front.
 /// </summary>
 public sealed class Mesh
 {
@@ -45,6 +47,7 @@ public sealed class Mesh
         get
         {
             Settle();
+            EnsureDerivedCapacity();
             return normalArray.AsSpan(0, vertexCount);
         }
     }
@@ -54,6 +57,7 @@ public sealed class Mesh
         get
         {
             Settle();
+            EnsureDerivedCapacity();
             return tangentArray.AsSpan(0, vertexCount);
         }
     }
@@ -98,6 +102,7 @@ public sealed class Mesh
     {
         Settle();
         EnsureVertexCapacity(values.Length);
+        EnsureDerivedCapacity();
         values.CopyTo(normalArray);
         Version++;
     }
@@ -219,6 +224,7 @@ public sealed class Mesh
 
     private void ComputeNormals()
     {
+        EnsureDerivedCapacity();
         var n = normalArray.AsSpan(0, vertexCount);
         n.Clear();
         for (var i = 0; i + 2 < indexCount; i += 3)
@@ -234,6 +240,7 @@ public sealed class Mesh
 
     private void ComputeTangents()
     {
+        EnsureDerivedCapacity();
         var t = tangentArray.AsSpan(0, vertexCount);
         t.Clear();
         for (var i = 0; i + 2 < indexCount; i += 3)
@@ -276,9 +283,17 @@ public sealed class Mesh
         if (positions.Length >= count) return;
         Array.Resize(ref positions, count);
         Array.Resize(ref uvs, count);
-        // Made with the rest even where nothing reads them (a headless race): the window's drawing, which
-        // works out owed normals, then never has a buffer to make.
+        // Made with the rest wherever frames are drawn (and outside frames: content), so that the drawing,
+        // which works out owed normals, never has a buffer to make; and once made, grown with the rest.
+        if (normalArray.Length == 0 && Engine.CurrentOrNull is { FramesDrawn: false }) return;
         Array.Resize(ref normalArray, count);
         Array.Resize(ref tangentArray, count);
+    }
+
+    /// <summary>The normal and tangent buffers as long as the others: made, zeroed, when first needed.</summary>
+    private void EnsureDerivedCapacity()
+    {
+        if (normalArray.Length < positions.Length) Array.Resize(ref normalArray, positions.Length);
+        if (tangentArray.Length < positions.Length) Array.Resize(ref tangentArray, positions.Length);
     }
 }

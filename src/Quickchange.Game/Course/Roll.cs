@@ -36,8 +36,9 @@ public sealed class Roll : Behaviour
     public float width { get => widthValue; set => Change(ref widthValue, value); }
     /// <summary>Kept for the templates; the strip is always built one-sided.</summary>
     public bool doubleSided;
-    /// <summary>The flat strip's vertices as last built.</summary>
-    [NotAuthored] public List<Vector3> vertices = new();
+    // The flat strip as last built: the z of each row (a row's two vertices lie at -flatHalf and flatHalf across, at height 0).
+    private List<float> rows = new();
+    private float flatHalf;
     public float angleIncrease { get => angleValue; set => Change(ref angleValue, value); }
     public float rollStart { get => rollStartValue; set => Change(ref rollStartValue, value); }
     public float size { get => sizeValue; set => Change(ref sizeValue, value); }
@@ -61,7 +62,12 @@ public sealed class Roll : Behaviour
         EnsureMesh();
         CreateRoll(length, width);
         // The flat strip; its normals, tangents and box as Finish would work them out (the normals and tangents when read).
-        CollectionsMarshal.AsSpan(vertices).CopyTo(mesh!.BeginReshape(vertices.Count));
+        var w = mesh!.BeginReshape(rows.Count * 2);
+        for (var k = 0; k < rows.Count; k++)
+        {
+            w[2 * k] = new Vector3(-flatHalf, 0f, rows[k]);
+            w[2 * k + 1] = new Vector3(flatHalf, 0f, rows[k]);
+        }
         mesh.EndReshape();
         curlValid = false;
     }
@@ -90,7 +96,7 @@ public sealed class Roll : Behaviour
         if (buffers is null) return;
         if (meshFilter.Exists() && meshFilter.mesh == mesh) meshFilter.mesh = null;
         mesh = null;
-        vertices = new();
+        rows = new();
         var kept = buffers;
         buffers = null;
         kept.Release();
@@ -111,38 +117,37 @@ public sealed class Roll : Behaviour
             buffers = RollBuffers.Take();
             mesh = buffers.Mesh;
             mesh.name = gameObject.name + " roll";
-            vertices = buffers.Vertices;
+            rows = buffers.Rows;
             flatValid = false;
         }
         if (meshFilter is not null && meshFilter.mesh != mesh) meshFilter.mesh = mesh;
     }
 
     /// <summary>
-    /// The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length, kept in
-    /// <see cref="vertices"/>; its texture coordinates and triangles go straight into the mesh, whose vertices
-    /// the caller then writes.
+    /// The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length, kept as the
+    /// z of each row; its texture coordinates and triangles go straight into the mesh, whose vertices the
+    /// caller then writes.
     /// </summary>
     private void CreateRoll(float stripLength, float stripWidth)
     {
-        vertices.Clear();
+        rows.Clear();
         // Sized once for the rows to come, so a long carpet does not grow its list step by step.
-        var rows = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
-        vertices.EnsureCapacity(rows * 2);
-        var half = stripWidth * 0.5f;
+        var expected = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
+        rows.EnsureCapacity(expected);
+        flatHalf = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {
             // A step that no longer advances z (zero, negative, or lost in rounding) would never end the strip,
             // and the host draws at most MaxRows rows.
-            if (vertices.Count >= MaxRows * 2 || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
-            vertices.Add(new Vector3(-half, 0f, z));
-            vertices.Add(new Vector3(half, 0f, z));
+            if (rows.Count >= MaxRows || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
+            rows.Add(z);
         }
-        var n = vertices.Count;
+        var n = rows.Count * 2;
         mesh!.BeginReshape(n);
         var uvs = mesh.ReshapeUVs();
         for (var i = 0; i < n; i += 2)
         {
-            var z = vertices[i].Z;
+            var z = rows[i / 2];
             float v;
             if (z <= stripWidth)
             {
@@ -171,27 +176,26 @@ public sealed class Roll : Behaviour
     /// <summary>
     /// Curls the rows beyond <see cref="rollStart"/>: each curled row hangs on the one before it, one
     /// segment further along a chain that turns by <paramref name="turn"/> half-turns per row and whose
-    /// segments shrink towards the strip's end. The flat <see cref="vertices"/> stay as built; the curled
-    /// strip is written straight into the mesh, its box kept on the way (in vertex order, as the mesh's own
+    /// segments shrink towards the strip's end. The flat rows stay as built; the curled strip is written straight into the mesh, its box kept on the way (in vertex order, as the mesh's own
     /// pass over the vertices would find it).
     /// </summary>
     private void Rolling(float turn)
     {
-        var flat = CollectionsMarshal.AsSpan(vertices);
-        var n = flat.Length;
+        var flat = CollectionsMarshal.AsSpan(rows);
+        var n = flat.Length * 2;
         var w = mesh!.BeginReshape(n);
         var angle = turn * -MathF.PI;
         var a = angle * (n * 0.5f);
         var b = a;
-        var lo = n > 0 ? flat[0] : default;
+        var lo = default(Vector3);
         var hi = lo;
         for (var i = 0; i < n - 1; i += 2)
         {
             var p = i / (float)n;
             if (p <= rollStart)
             {
-                w[i] = flat[i];
-                w[i + 1] = flat[i + 1];
+                w[i] = new Vector3(-flatHalf, 0f, flat[i / 2]);
+                w[i + 1] = new Vector3(flatHalf, 0f, flat[i / 2]);
             }
             else
             {
@@ -201,8 +205,8 @@ public sealed class Roll : Behaviour
                 var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
                 if (i == 0)
                 {
-                    w[0] = flat[0] + offset;
-                    w[1] = flat[1] + offset;
+                    w[0] = new Vector3(-flatHalf, 0f, flat[0]) + offset;
+                    w[1] = new Vector3(flatHalf, 0f, flat[0]) + offset;
                 }
                 else
                 {

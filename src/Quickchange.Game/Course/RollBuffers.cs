@@ -17,7 +17,8 @@ internal sealed class RollBuffers
     private static readonly ConditionalWeakTable<Quickchange.Engine.Engine, Stack<RollBuffers>> Spares = new();
 
     public readonly Mesh Mesh = new("Roll") { Dynamic = true };
-    public readonly List<Vector3> Vertices = new();
+    /// <summary>The z of each row of the flat strip.</summary>
+    public readonly List<float> Rows = new();
 
     /// <summary>Spare buffers of the running engine, or new ones.</summary>
     public static RollBuffers Take()
@@ -36,7 +37,7 @@ internal sealed class RollBuffers
         if (Quickchange.Engine.Engine.CurrentOrNull is not { Options.ReuseObjects: true } engine) return;
         var stack = Spares.GetOrCreateValue(engine);
         if (stack.Count >= MaxSpare || stack.Contains(this)) return;
-        Vertices.Clear();
+        Rows.Clear();
         stack.Push(this);
     }
 
