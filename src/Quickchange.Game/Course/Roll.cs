@@ -186,7 +186,15 @@ public sealed class Roll : Behaviour
         var w = mesh!.BeginReshape(n);
         var angle = turn * -MathF.PI;
         var a = angle * (n * 0.5f);
-        var b = a;
+        var chain = buffers!;
+        // Bit for bit: a turn of -0 gives the chain other signs of zero than +0.
+        if (chain.CurlVertices != n || BitConverter.SingleToInt32Bits(chain.CurlTurn) != BitConverter.SingleToInt32Bits(turn))
+        {
+            chain.CurlKnown = 0;
+            chain.CurlVertices = n;
+            chain.CurlTurn = turn;
+        }
+        var curled = 0;
         var lo = default(Vector3);
         var hi = lo;
         for (var i = 0; i < n - 1; i += 2)
@@ -199,10 +207,10 @@ public sealed class Roll : Behaviour
             }
             else
             {
-                b -= angle;
-                var theta = b - a;
+                if (curled == chain.CurlKnown) ChainStep(chain, curled, a, angle, n);
+                var (b, sin, cos) = chain.Curl[curled++];
                 var e = size * (1f - p);
-                var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
+                var offset = new Vector3(b * (step * 0f) * e, b * (sin * step) * e, b * (cos * step) * e);
                 if (i == 0)
                 {
                     w[0] = new Vector3(-flatHalf, 0f, flat[0]) + offset;
@@ -224,6 +232,16 @@ public sealed class Roll : Behaviour
             hi = Vector3.Max(hi, w[i + 1]);
         }
         mesh.EndReshape(lo, hi);
+    }
+
+    /// <summary>The chain one row further than <paramref name="k"/> rows: its angle one turn on, and that turn's sine and cosine.</summary>
+    private static void ChainStep(RollBuffers chain, int k, float a, float angle, int n)
+    {
+        if (k == chain.Curl.Length) Array.Resize(ref chain.Curl, Math.Max(k + 1, n / 2));
+        var b = (k == 0 ? a : chain.Curl[k - 1].B) - angle;
+        var theta = b - a;
+        chain.Curl[k] = (b, MathF.Sin(theta), MathF.Cos(theta));
+        chain.CurlKnown = k + 1;
     }
 
     /// <summary>The values the drawn strip was built from; compared bit for bit, so NaN counts as unchanged.</summary>

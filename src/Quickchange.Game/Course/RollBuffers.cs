@@ -20,6 +20,16 @@ internal sealed class RollBuffers
     /// <summary>The z of each row of the flat strip.</summary>
     public readonly List<float> Rows = new();
 
+    /// <summary>
+    /// For each curled row, in order: the chain's angle there and the sine and cosine of its turn. They depend
+    /// on the turn and the strip's vertex count alone, so they are worked out once for them and read every frame
+    /// the carpet unrolls.
+    /// </summary>
+    public (float B, float Sin, float Cos)[] Curl = [];
+    public int CurlKnown;
+    public int CurlVertices = -1;
+    public float CurlTurn;
+
     /// <summary>Spare buffers of the running engine, or new ones.</summary>
     public static RollBuffers Take()
     {
@@ -38,6 +48,8 @@ internal sealed class RollBuffers
         var stack = Spares.GetOrCreateValue(engine);
         if (stack.Count >= MaxSpare || stack.Contains(this)) return;
         Rows.Clear();
+        CurlKnown = 0;
+        CurlVertices = -1;
         stack.Push(this);
     }
 

@@ -81,6 +81,7 @@ public class RollTests
     [InlineData(0f, 2f, 0.1f, 0.1f, 0f, 1f)]
     [InlineData(-3f, 2f, 0.1f, 0.1f, 0f, 1f)]
     [InlineData(0.05f, 2f, 0.1f, 0.1f, -1f, 1f)]     // one row, no triangles
+    [InlineData(6f, 1.5f, 0.1f, -0f, 0.3f, 1f)]      // a turn of -0: the chain's zeros keep their sign
     public void Strip_matches_a_full_rebuild(float length, float width, float step, float angle, float rollStart, float size)
     {
         using var s = new CourseScene();
