@@ -152,7 +152,7 @@ public sealed class Mesh
     /// A new shape written straight into the mesh's own buffers, without a copy of it held elsewhere: the
     /// returned span is the <paramref name="count"/> vertex positions to fill. <see cref="ReshapeUVs"/> and
     /// <see cref="ReshapeTriangles"/> hand out the texture coordinates and triangles the same way where they
-    /// change too. <see cref="EndReshape(Vector3, Vector3)"/> finishes it as <see cref="Reshape(ReadOnlySpan{Vector3})"/>
+    /// change too. <see cref="EndReshape"/> finishes it as <see cref="Reshape(ReadOnlySpan{Vector3})"/>
     /// would: the normals and tangents owed until read, the box taken anew.
     /// </summary>
     public Span<Vector3> BeginReshape(int count)
@@ -184,19 +184,6 @@ public sealed class Mesh
         derivedOwed = true;
         Version += 2;
         RecalculateBounds();
-    }
-
-    /// <summary>
-    /// Ends a shape begun with <see cref="BeginReshape"/> whose writer kept the least and greatest of its
-    /// vertices as it wrote them, in vertex order with <see cref="Vector3.Min"/> and <see cref="Vector3.Max"/>,
-    /// as <see cref="RecalculateBounds"/> finds them (a shape of no vertices has an empty box): this saves
-    /// reading every vertex again.
-    /// </summary>
-    public void EndReshape(Vector3 min, Vector3 max)
-    {
-        derivedOwed = true;
-        Version += 2;
-        bounds = vertexCount == 0 ? default : Bounds.FromMinMax(min, max);
     }
 
     private void Settle()

@@ -176,8 +176,8 @@ public sealed class Roll : Behaviour
     /// <summary>
     /// Curls the rows beyond <see cref="rollStart"/>: each curled row hangs on the one before it, one
     /// segment further along a chain that turns by <paramref name="turn"/> half-turns per row and whose
-    /// segments shrink towards the strip's end. The flat rows stay as built; the curled strip is written straight into the mesh, its box kept on the way (in vertex order, as the mesh's own
-    /// pass over the vertices would find it).
+    /// segments shrink towards the strip's end. The flat rows stay as built; the curled strip is
+    /// written straight into the mesh, with the sines of the chain's turns kept from the frames before.
     /// </summary>
     private void Rolling(float turn)
     {
@@ -195,8 +195,7 @@ public sealed class Roll : Behaviour
             chain.CurlTurn = turn;
         }
         var curled = 0;
-        var lo = default(Vector3);
-        var hi = lo;
+        var b = a;
         for (var i = 0; i < n - 1; i += 2)
         {
             var p = i / (float)n;
@@ -207,8 +206,9 @@ public sealed class Roll : Behaviour
             }
             else
             {
-                if (curled == chain.CurlKnown) ChainStep(chain, curled, a, angle, n);
-                var (b, sin, cos) = chain.Curl[curled++];
+                b -= angle;
+                if (curled == chain.CurlKnown) ChainStep(chain, curled, b - a, n);
+                var (sin, cos) = chain.Curl[curled++];
                 var e = size * (1f - p);
                 var offset = new Vector3(b * (step * 0f) * e, b * (sin * step) * e, b * (cos * step) * e);
                 if (i == 0)
@@ -222,25 +222,15 @@ public sealed class Roll : Behaviour
                     w[i + 1] = w[i - 1] + offset;
                 }
             }
-            if (i == 0) lo = hi = w[0];
-            else
-            {
-                lo = Vector3.Min(lo, w[i]);
-                hi = Vector3.Max(hi, w[i]);
-            }
-            lo = Vector3.Min(lo, w[i + 1]);
-            hi = Vector3.Max(hi, w[i + 1]);
         }
-        mesh.EndReshape(lo, hi);
+        mesh.EndReshape();
     }
 
-    /// <summary>The chain one row further than <paramref name="k"/> rows: its angle one turn on, and that turn's sine and cosine.</summary>
-    private static void ChainStep(RollBuffers chain, int k, float a, float angle, int n)
+    /// <summary>The sine and cosine of the chain's turn <paramref name="theta"/> at its curled row <paramref name="k"/>, kept.</summary>
+    private static void ChainStep(RollBuffers chain, int k, float theta, int n)
     {
         if (k == chain.Curl.Length) Array.Resize(ref chain.Curl, Math.Max(k + 1, n / 2));
-        var b = (k == 0 ? a : chain.Curl[k - 1].B) - angle;
-        var theta = b - a;
-        chain.Curl[k] = (b, MathF.Sin(theta), MathF.Cos(theta));
+        chain.Curl[k] = (MathF.Sin(theta), MathF.Cos(theta));
         chain.CurlKnown = k + 1;
     }
 

@@ -21,11 +21,10 @@ internal sealed class RollBuffers
     public readonly List<float> Rows = new();
 
     /// <summary>
-    /// For each curled row, in order: the chain's angle there and the sine and cosine of its turn. They depend
-    /// on the turn and the strip's vertex count alone, so they are worked out once for them and read every frame
-    /// the carpet unrolls.
+    /// For each curled row, in order: the sine and cosine of the chain's turn there. They depend on the turn and
+    /// the strip's vertex count alone, so they are worked out once for them and read every frame the carpet unrolls.
     /// </summary>
-    public (float B, float Sin, float Cos)[] Curl = [];
+    public (float Sin, float Cos)[] Curl = [];
     public int CurlKnown;
     public int CurlVertices = -1;
     public float CurlTurn;
