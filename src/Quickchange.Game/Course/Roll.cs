@@ -68,6 +68,7 @@ public sealed class Roll : Behaviour
             w[2 * k] = new Vector3(-flatHalf, 0f, rows[k]);
             w[2 * k + 1] = new Vector3(flatHalf, 0f, rows[k]);
         }
+        buffers!.FlatInMesh = rows.Count;
         mesh.EndReshape();
         curlValid = false;
     }
@@ -143,6 +144,7 @@ public sealed class Roll : Behaviour
             rows.Add(z);
         }
         var n = rows.Count * 2;
+        buffers!.FlatInMesh = 0;
         mesh!.BeginReshape(n);
         var uvs = mesh.ReshapeUVs();
         for (var i = 0; i < n; i += 2)
@@ -194,35 +196,38 @@ public sealed class Roll : Behaviour
             chain.CurlVertices = n;
             chain.CurlTurn = turn;
         }
+        // The rows that lie flat are the first ones (a row's place along the strip grows with it). Those the mesh
+        // already holds flat from the frames before are left as they are; only rows that have just come flat are written.
+        var flatRows = Math.Min(chain.FlatInMesh, flat.Length);
+        while (flatRows > 0 && !(2 * (flatRows - 1) / (float)n <= rollStart)) flatRows--;
+        while (flatRows < flat.Length && 2 * flatRows / (float)n <= rollStart) flatRows++;
+        for (var k = chain.FlatInMesh; k < flatRows; k++)
+        {
+            w[2 * k] = new Vector3(-flatHalf, 0f, flat[k]);
+            w[2 * k + 1] = new Vector3(flatHalf, 0f, flat[k]);
+        }
         var curled = 0;
         var b = a;
-        for (var i = 0; i < n - 1; i += 2)
+        for (var i = 2 * flatRows; i < n - 1; i += 2)
         {
             var p = i / (float)n;
-            if (p <= rollStart)
+            b -= angle;
+            if (curled == chain.CurlKnown) ChainStep(chain, curled, b - a, n);
+            var (sin, cos) = chain.Curl[curled++];
+            var e = size * (1f - p);
+            var offset = new Vector3(b * (step * 0f) * e, b * (sin * step) * e, b * (cos * step) * e);
+            if (i == 0)
             {
-                w[i] = new Vector3(-flatHalf, 0f, flat[i / 2]);
-                w[i + 1] = new Vector3(flatHalf, 0f, flat[i / 2]);
+                w[0] = new Vector3(-flatHalf, 0f, flat[0]) + offset;
+                w[1] = new Vector3(flatHalf, 0f, flat[0]) + offset;
             }
             else
             {
-                b -= angle;
-                if (curled == chain.CurlKnown) ChainStep(chain, curled, b - a, n);
-                var (sin, cos) = chain.Curl[curled++];
-                var e = size * (1f - p);
-                var offset = new Vector3(b * (step * 0f) * e, b * (sin * step) * e, b * (cos * step) * e);
-                if (i == 0)
-                {
-                    w[0] = new Vector3(-flatHalf, 0f, flat[0]) + offset;
-                    w[1] = new Vector3(flatHalf, 0f, flat[0]) + offset;
-                }
-                else
-                {
-                    w[i] = w[i - 2] + offset;
-                    w[i + 1] = w[i - 1] + offset;
-                }
+                w[i] = w[i - 2] + offset;
+                w[i + 1] = w[i - 1] + offset;
             }
         }
+        chain.FlatInMesh = flatRows;
         mesh.EndReshape();
     }
 

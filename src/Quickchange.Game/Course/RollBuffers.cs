@@ -26,6 +26,9 @@ internal sealed class RollBuffers
     /// </summary>
     public (float Sin, float Cos)[] Curl = [];
     public int CurlKnown;
+
+    /// <summary>How many of the strip's first rows the mesh holds flat, as last written.</summary>
+    public int FlatInMesh;
     public int CurlVertices = -1;
     public float CurlTurn;
 
@@ -49,6 +52,7 @@ internal sealed class RollBuffers
         Rows.Clear();
         CurlKnown = 0;
         CurlVertices = -1;
+        FlatInMesh = 0;
         stack.Push(this);
     }
 

@@ -91,6 +91,22 @@ public class RollTests
     }
 
     [Fact]
+    public void Unrolling_and_rolling_up_again_frame_by_frame_gives_what_a_full_rebuild_gives()
+    {
+        // The mesh keeps the rows that lay flat the frame before: rows coming flat, and rows curling up again, must show.
+        using var s = new CourseScene();
+        var roll = s.Run(() => CourseScene.MakeRoll(12f, rollStart: -0.1f));
+        s.Step();
+        for (var k = 0; k <= 240; k++)
+        {
+            var t = k <= 120 ? -0.1f + k * 0.01f : 1.1f - (k - 120) * 0.013f;
+            s.Run(() => roll.rollStart = t);
+            s.Step();
+            s.Run(() => AssertSameStrip(roll));
+        }
+    }
+
+    [Fact]
     public void Changing_values_between_frames_gives_what_a_full_rebuild_gives()
     {
         using var s = new CourseScene();
