@@ -22,7 +22,7 @@ internal static class GameScreen
         game.levelProgressUI = ProgressBar(panel.transform);
         game.restartButton = RoundButton("Restart", panel.transform, Anchor.TopLeft, new Vector2(24, -90), 124, ScreenSprites.Restart, Control);
         game.trackButtonLayout = Widgets.CreateRow("Track buttons", panel.transform, Anchor.Bottom, new Vector2(0, 150), new Vector2(1060, 260), 22);
-        game.trackButtonTemplate = TrackButtonTemplate.Build();
+        game.trackButtonTemplate = TrackButtonTemplate.Shared;
         return game;
     }
 

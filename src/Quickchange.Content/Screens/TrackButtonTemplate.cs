@@ -17,6 +17,14 @@ internal static class TrackButtonTemplate
     public static readonly Material Selected = new("Track button selected") { color = Color.FromHex(0xFFE14D) };
     public static readonly Material NotSelected = new("Track button not selected") { color = Color.white.WithAlpha(0.55f) };
 
+    /// <summary>
+    /// The template every game screen clones its buttons from, built once: it is made from content alone, lives
+    /// in no scene and is only read (as the level templates are), so every load and every engine can share it.
+    /// </summary>
+    public static TrackButton Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<TrackButton> SharedTemplate = new(Build);
+
     public static TrackButton Build()
     {
         var root = Widgets.CreateTemplate("Track button", new Vector2(Size, Size));

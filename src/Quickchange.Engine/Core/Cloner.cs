@@ -16,7 +16,7 @@ namespace Quickchange.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, (FieldInfo[] Fields, FieldCopier.Copy? Copy)> Plans = new();
+    private static readonly ConcurrentDictionary<Type, (FieldInfo[] Fields, bool[] Plain, FieldCopier.Copy? Copy)> Plans = new();
     private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic,
         [typeof(object), typeof(Dictionary<EngineObject, EngineObject>)])!;
 
@@ -89,6 +89,10 @@ internal static class Cloner
         map[source] = go;
         map[source.transform] = go.transform;
         pairs.Add((source.transform, go.transform));
+        // The lists sized once for what they will hold, rather than grown by doubling as they are filled.
+        if (go.components.Capacity < source.components.Count) go.components.Capacity = source.components.Count;
+        var children = go.transform.children;
+        if (children.Capacity < source.transform.children.Count) children.Capacity = source.transform.children.Count;
         foreach (var c in source.components)
         {
             if (c is Transform || c.DestroyPending) continue;
@@ -104,7 +108,7 @@ internal static class Cloner
             if (child.gameObject.DestroyPending) continue;
             var childCopy = Build(runtime, child.gameObject, map, pairs);
             childCopy.transform.SetParentRaw(go.transform);
-            go.transform.children.Add(childCopy.transform);
+            children.Add(childCopy.transform);
         }
         return go;
     }
@@ -123,9 +127,16 @@ internal static class Cloner
             copy(from, to, map);
             return;
         }
-        foreach (var field in plan.Fields)
+        for (var i = 0; i < plan.Fields.Length; i++)
         {
+            var field = plan.Fields[i];
             var value = field.GetValue(from);
+            // A plain value goes over as it is, as the made copier does (see FieldCopier.TryBuild): no remapping to ask for.
+            if (plan.Plain[i])
+            {
+                field.SetValue(to, value);
+                continue;
+            }
             // A list or dictionary goes into the one the clone's constructor made, where there is one (see NewCollection).
             var fresh = value is IList or IDictionary && value is not Array ? field.GetValue(to) : null;
             field.SetValue(to, CopyValue(value, map, fresh));
@@ -164,7 +175,7 @@ internal static class Cloner
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ComponentMembers.Justification)]
-    private static (FieldInfo[], FieldCopier.Copy?) BuildPlan(Type type)
+    private static (FieldInfo[], bool[], FieldCopier.Copy?) BuildPlan(Type type)
     {
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
@@ -178,7 +189,7 @@ internal static class Cloner
             }
         }
         FieldInfo[] plan = [.. fields];
-        return (plan, FieldCopier.TryBuild(type, plan, RemapMethod));
+        return (plan, [.. plan.Select(f => FieldCopier.IsPlain(f.FieldType))], FieldCopier.TryBuild(type, plan, RemapMethod));
     }
 
     internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map) => CopyValue(value, map, null);

@@ -217,8 +217,15 @@ public sealed class Engine : IDisposable
     public void Frame(float realSeconds, Action? draw = null)
     {
         using var _ = MakeCurrent();
+        FramesDrawn = draw is not null;
         Runtime.Frame(realSeconds, draw);
     }
+
+    /// <summary>
+    /// Whether the host draws this engine's frames, as the last frame run said (drawn until then). Nothing
+    /// reads a mesh's normals in a frame nobody draws: meshes grown then make those buffers only when read.
+    /// </summary>
+    internal bool FramesDrawn { get; private set; } = true;
 
     /// <summary>Tells every behaviour that the application quits, then writes what the store holds.</summary>
     public void Quit()

@@ -5,7 +5,9 @@ namespace Quickchange.Engine;
 /// <summary>
 /// Triangles with positions, texture coordinates, normals and tangents. Buffers are reused when the
 /// mesh is rebuilt with no more vertices than before; <see cref="Version"/> tells the host to upload.
-/// A front face winds clockwise seen from the front.
+/// Grown during a frame that no host draws (a headless run), the mesh makes its normal and tangent buffers
+/// only when something reads or sets them: a headless race reshapes its carpets every frame and never reads
+/// them. A front face winds clockwise seen from the front.
 /// </summary>
 public sealed class Mesh
 {
@@ -45,6 +47,7 @@ public sealed class Mesh
         get
         {
             Settle();
+            EnsureDerivedCapacity();
             return normalArray.AsSpan(0, vertexCount);
         }
     }
@@ -54,6 +57,7 @@ public sealed class Mesh
         get
         {
             Settle();
+            EnsureDerivedCapacity();
             return tangentArray.AsSpan(0, vertexCount);
         }
     }
@@ -98,6 +102,7 @@ public sealed class Mesh
     {
         Settle();
         EnsureVertexCapacity(values.Length);
+        EnsureDerivedCapacity();
         values.CopyTo(normalArray);
         Version++;
     }
@@ -143,6 +148,44 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>
+    /// A new shape written straight into the mesh's own buffers, without a copy of it held elsewhere: the
+    /// returned span is the <paramref name="count"/> vertex positions to fill. <see cref="ReshapeUVs"/> and
+    /// <see cref="ReshapeTriangles"/> hand out the texture coordinates and triangles the same way where they
+    /// change too. <see cref="EndReshape"/> finishes it as <see cref="Reshape(ReadOnlySpan{Vector3})"/>
+    /// would: the normals and tangents owed until read, the box taken anew.
+    /// </summary>
+    public Span<Vector3> BeginReshape(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        // What was owed belongs to the old shape, which nobody can read any more.
+        derivedOwed = false;
+        EnsureVertexCapacity(count);
+        vertexCount = count;
+        Version++;
+        return positions.AsSpan(0, count);
+    }
+
+    /// <summary>The texture coordinates of the shape begun with <see cref="BeginReshape"/>, to be filled.</summary>
+    public Span<Vector2> ReshapeUVs() => uvs.AsSpan(0, vertexCount);
+
+    /// <summary>The <paramref name="count"/> triangle indices of the shape begun with <see cref="BeginReshape"/>, to be filled.</summary>
+    public Span<int> ReshapeTriangles(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (indices.Length < count) indices = new int[count];
+        indexCount = count;
+        return indices.AsSpan(0, count);
+    }
+
+    /// <summary>Ends a shape begun with <see cref="BeginReshape"/>, its box worked out from the vertices.</summary>
+    public void EndReshape()
+    {
+        derivedOwed = true;
+        Version += 2;
+        RecalculateBounds();
+    }
+
     private void Settle()
     {
         if (!derivedOwed) return;
@@ -168,6 +211,7 @@ public sealed class Mesh
 
     private void ComputeNormals()
     {
+        EnsureDerivedCapacity();
         var n = normalArray.AsSpan(0, vertexCount);
         n.Clear();
         for (var i = 0; i + 2 < indexCount; i += 3)
@@ -183,6 +227,7 @@ public sealed class Mesh
 
     private void ComputeTangents()
     {
+        EnsureDerivedCapacity();
         var t = tangentArray.AsSpan(0, vertexCount);
         t.Clear();
         for (var i = 0; i + 2 < indexCount; i += 3)
@@ -225,7 +270,17 @@ public sealed class Mesh
         if (positions.Length >= count) return;
         Array.Resize(ref positions, count);
         Array.Resize(ref uvs, count);
+        // Made with the rest wherever frames are drawn (and outside frames: content), so that the drawing,
+        // which works out owed normals, never has a buffer to make; and once made, grown with the rest.
+        if (normalArray.Length == 0 && Engine.CurrentOrNull is { FramesDrawn: false }) return;
         Array.Resize(ref normalArray, count);
         Array.Resize(ref tangentArray, count);
+    }
+
+    /// <summary>The normal and tangent buffers as long as the others: made, zeroed, when first needed.</summary>
+    private void EnsureDerivedCapacity()
+    {
+        if (normalArray.Length < positions.Length) Array.Resize(ref normalArray, positions.Length);
+        if (tangentArray.Length < positions.Length) Array.Resize(ref tangentArray, positions.Length);
     }
 }

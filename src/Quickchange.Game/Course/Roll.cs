@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quickchange.Engine;
 
 namespace Quickchange.Game;
@@ -12,6 +13,8 @@ namespace Quickchange.Game;
 /// <remarks>
 /// Scene start builds the flat strip; every frame tick after that shows the strip curled by the current
 /// values. All arithmetic is single precision so that the same values always give the same vertices.
+/// The strip is written straight into the mesh (only the flat rows are kept apart, as the curl's base), and
+/// its normals and tangents are worked out only when something reads them.
 /// </remarks>
 public sealed class Roll : Behaviour
 {
@@ -33,8 +36,9 @@ public sealed class Roll : Behaviour
     public float width { get => widthValue; set => Change(ref widthValue, value); }
     /// <summary>Kept for the templates; the strip is always built one-sided.</summary>
     public bool doubleSided;
-    /// <summary>The flat strip's vertices as last built.</summary>
-    [NotAuthored] public List<Vector3> vertices = new();
+    // The flat strip as last built: the z of each row (a row's two vertices lie at -flatHalf and flatHalf across, at height 0).
+    private List<float> rows = new();
+    private float flatHalf;
     public float angleIncrease { get => angleValue; set => Change(ref angleValue, value); }
     public float rollStart { get => rollStartValue; set => Change(ref rollStartValue, value); }
     public float size { get => sizeValue; set => Change(ref sizeValue, value); }
@@ -42,9 +46,6 @@ public sealed class Roll : Behaviour
     /// <summary>Raised after the strip was rebuilt in a frame tick: its box may have changed.</summary>
     public event Action? Rebuilt;
 
-    private List<Vector2> uvs = new();
-    private List<int> triangles = new();
-    private Vector3[] curled = [];
     private RollBuffers? buffers;
     private Built built;
     private bool flatValid;
@@ -60,8 +61,15 @@ public sealed class Roll : Behaviour
     {
         EnsureMesh();
         CreateRoll(length, width);
-        UploadFlat();
-        Finish();
+        // The flat strip; its normals, tangents and box as Finish would work them out (the normals and tangents when read).
+        var w = mesh!.BeginReshape(rows.Count * 2);
+        for (var k = 0; k < rows.Count; k++)
+        {
+            w[2 * k] = new Vector3(-flatHalf, 0f, rows[k]);
+            w[2 * k + 1] = new Vector3(flatHalf, 0f, rows[k]);
+        }
+        buffers!.FlatInMesh = rows.Count;
+        mesh.EndReshape();
         curlValid = false;
     }
 
@@ -78,7 +86,7 @@ public sealed class Roll : Behaviour
         }
         if (flatChanged) CreateRoll(length, width);
         built = now;
-        Rolling(angleIncrease, flatChanged);
+        Rolling(angleIncrease);
         curlValid = true;
         Rebuilt?.Invoke();
     }
@@ -89,10 +97,7 @@ public sealed class Roll : Behaviour
         if (buffers is null) return;
         if (meshFilter.Exists() && meshFilter.mesh == mesh) meshFilter.mesh = null;
         mesh = null;
-        vertices = new();
-        uvs = new();
-        triangles = new();
-        curled = [];
+        rows = new();
         var kept = buffers;
         buffers = null;
         kept.Release();
@@ -113,34 +118,38 @@ public sealed class Roll : Behaviour
             buffers = RollBuffers.Take();
             mesh = buffers.Mesh;
             mesh.name = gameObject.name + " roll";
-            vertices = buffers.Vertices;
-            uvs = buffers.UVs;
-            triangles = buffers.Triangles;
-            curled = buffers.Curled;
+            rows = buffers.Rows;
             flatValid = false;
         }
         if (meshFilter is not null && meshFilter.mesh != mesh) meshFilter.mesh = mesh;
     }
 
-    /// <summary>The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length.</summary>
+    /// <summary>
+    /// The flat strip: rows every <see cref="step"/> from z = 0 while z stays below the length, kept as the
+    /// z of each row; its texture coordinates and triangles go straight into the mesh, whose vertices the
+    /// caller then writes.
+    /// </summary>
     private void CreateRoll(float stripLength, float stripWidth)
     {
-        vertices.Clear();
-        uvs.Clear();
-        triangles.Clear();
-        // Sized once for the rows to come, so a long carpet does not grow its lists step by step.
-        var rows = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
-        vertices.EnsureCapacity(rows * 2);
-        uvs.EnsureCapacity(rows * 2);
-        triangles.EnsureCapacity(Math.Max(0, rows * 2 - 2) * 3);
-        var half = stripWidth * 0.5f;
+        rows.Clear();
+        // Sized once for the rows to come, so a long carpet does not grow its list step by step.
+        var expected = step > 0f && stripLength > 0f ? (int)Math.Min(MaxRows, stripLength / step + 2f) : 0;
+        rows.EnsureCapacity(expected);
+        flatHalf = stripWidth * 0.5f;
         for (var z = 0f; z < stripLength; z += step)
         {
             // A step that no longer advances z (zero, negative, or lost in rounding) would never end the strip,
             // and the host draws at most MaxRows rows.
-            if (vertices.Count >= MaxRows * 2 || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
-            vertices.Add(new Vector3(-half, 0f, z));
-            vertices.Add(new Vector3(half, 0f, z));
+            if (rows.Count >= MaxRows || (z > 0f && !(z + step > z)) || !(step > 0f)) break;
+            rows.Add(z);
+        }
+        var n = rows.Count * 2;
+        buffers!.FlatInMesh = 0;
+        mesh!.BeginReshape(n);
+        var uvs = mesh.ReshapeUVs();
+        for (var i = 0; i < n; i += 2)
+        {
+            var z = rows[i / 2];
             float v;
             if (z <= stripWidth)
             {
@@ -153,56 +162,64 @@ public sealed class Roll : Behaviour
                 var t = (z - stripWidth) / stripWidth;
                 v = (t - MathF.Truncate(t)) * 0.5f + 0.5f;
             }
-            uvs.Add(new Vector2(0f, v));
-            uvs.Add(new Vector2(1f, v));
+            uvs[i] = new Vector2(0f, v);
+            uvs[i + 1] = new Vector2(1f, v);
         }
-        var n = vertices.Count;
-        for (var i = 1; i <= n - 2; i++)
+        var triangles = mesh.ReshapeTriangles(Math.Max(0, n - 2) * 3);
+        for (int i = 1, k = 0; i <= n - 2; i++, k += 3)
         {
-            if ((i & 1) == 1) { triangles.Add(i + 1); triangles.Add(i); triangles.Add(i - 1); }
-            else { triangles.Add(i - 1); triangles.Add(i); triangles.Add(i + 1); }
+            if ((i & 1) == 1) { triangles[k] = i + 1; triangles[k + 1] = i; triangles[k + 2] = i - 1; }
+            else { triangles[k] = i - 1; triangles[k + 1] = i; triangles[k + 2] = i + 1; }
         }
         built = built with { length = stripLength, width = stripWidth, step = step };
         flatValid = true;
     }
 
-    private void UploadFlat()
-    {
-        mesh!.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uvs);
-    }
-
     /// <summary>
     /// Curls the rows beyond <see cref="rollStart"/>: each curled row hangs on the one before it, one
     /// segment further along a chain that turns by <paramref name="turn"/> half-turns per row and whose
-    /// segments shrink towards the strip's end. The flat <see cref="vertices"/> stay as built.
+    /// segments shrink towards the strip's end. The flat rows stay as built; the curled strip is
+    /// written straight into the mesh, with the sines of the chain's turns kept from the frames before.
     /// </summary>
-    private void Rolling(float turn, bool stripChanged)
+    private void Rolling(float turn)
     {
-        var n = vertices.Count;
-        if (curled.Length < n)
-        {
-            curled = new Vector3[Math.Max(n, curled.Length * 2)];
-            if (buffers is not null) buffers.Curled = curled;
-        }
-        var w = curled.AsSpan(0, n);
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).CopyTo(w);
+        var flat = CollectionsMarshal.AsSpan(rows);
+        var n = flat.Length * 2;
+        var w = mesh!.BeginReshape(n);
         var angle = turn * -MathF.PI;
         var a = angle * (n * 0.5f);
+        var chain = buffers!;
+        // Bit for bit: a turn of -0 gives the chain other signs of zero than +0.
+        if (chain.CurlVertices != n || BitConverter.SingleToInt32Bits(chain.CurlTurn) != BitConverter.SingleToInt32Bits(turn))
+        {
+            chain.CurlKnown = 0;
+            chain.CurlVertices = n;
+            chain.CurlTurn = turn;
+        }
+        // The rows that lie flat are the first ones (a row's place along the strip grows with it). Those the mesh
+        // already holds flat from the frames before are left as they are; only rows that have just come flat are written.
+        var flatRows = Math.Min(chain.FlatInMesh, flat.Length);
+        while (flatRows > 0 && !(2 * (flatRows - 1) / (float)n <= rollStart)) flatRows--;
+        while (flatRows < flat.Length && 2 * flatRows / (float)n <= rollStart) flatRows++;
+        for (var k = chain.FlatInMesh; k < flatRows; k++)
+        {
+            w[2 * k] = new Vector3(-flatHalf, 0f, flat[k]);
+            w[2 * k + 1] = new Vector3(flatHalf, 0f, flat[k]);
+        }
+        var curled = 0;
         var b = a;
-        for (var i = 0; i < n - 1; i += 2)
+        for (var i = 2 * flatRows; i < n - 1; i += 2)
         {
             var p = i / (float)n;
-            if (p <= rollStart) continue;
             b -= angle;
-            var theta = b - a;
+            if (curled == chain.CurlKnown) ChainStep(chain, curled, b - a, n);
+            var (sin, cos) = chain.Curl[curled++];
             var e = size * (1f - p);
-            var offset = new Vector3(b * (step * 0f) * e, b * (MathF.Sin(theta) * step) * e, b * (MathF.Cos(theta) * step) * e);
+            var offset = new Vector3(b * (step * 0f) * e, b * (sin * step) * e, b * (cos * step) * e);
             if (i == 0)
             {
-                w[0] += offset;
-                w[1] += offset;
+                w[0] = new Vector3(-flatHalf, 0f, flat[0]) + offset;
+                w[1] = new Vector3(flatHalf, 0f, flat[0]) + offset;
             }
             else
             {
@@ -210,22 +227,16 @@ public sealed class Roll : Behaviour
                 w[i + 1] = w[i - 1] + offset;
             }
         }
-        // With its normals, tangents and box, as Finish works them out.
-        if (stripChanged)
-        {
-            mesh!.Reshape(w, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
-        }
-        else
-        {
-            mesh!.Reshape(w);
-        }
+        chain.FlatInMesh = flatRows;
+        mesh.EndReshape();
     }
 
-    private void Finish()
+    /// <summary>The sine and cosine of the chain's turn <paramref name="theta"/> at its curled row <paramref name="k"/>, kept.</summary>
+    private static void ChainStep(RollBuffers chain, int k, float theta, int n)
     {
-        mesh!.RecalculateNormals();
-        mesh.RecalculateTangents();
-        mesh.RecalculateBounds();
+        if (k == chain.Curl.Length) Array.Resize(ref chain.Curl, Math.Max(k + 1, n / 2));
+        chain.Curl[k] = (MathF.Sin(theta), MathF.Cos(theta));
+        chain.CurlKnown = k + 1;
     }
 
     /// <summary>The values the drawn strip was built from; compared bit for bit, so NaN counts as unchanged.</summary>

@@ -25,7 +25,12 @@ public sealed class Track : Behaviour
     protected override void Start()
     {
         children.Clear();
-        if (content.Exists()) content.GetComponentsInChildren(children);
+        if (content.Exists())
+        {
+            // Sized once: the decorations are the content's children.
+            children.EnsureCapacity(content.transform.childCount);
+            content.GetComponentsInChildren(children);
+        }
         if (roll is not null) roll.Rebuilt += WakeUp;
     }
 
@@ -42,13 +47,13 @@ public sealed class Track : Behaviour
             return;
         }
         prevBoundsSize = s;
+        // The carpet's reach is the same for every decoration: switching them changes neither its box nor the track's place.
+        var reach = transform.position.Z + roll.Bounds.size.Z;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.Exists()) continue;
-            var box = c.bounds;
-            var carpet = roll.Bounds;
-            c.gameObject.SetActive(box.max.Z <= transform.position.Z + carpet.size.Z);
+            c.gameObject.SetActive(c.bounds.max.Z <= reach);
         }
     }
 

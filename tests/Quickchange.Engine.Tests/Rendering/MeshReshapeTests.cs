@@ -58,4 +58,40 @@ public class MeshReshapeTests
         Assert.Equal(eager.Tangents.ToArray(), lazy.Tangents.ToArray());
         Assert.Equal(eager.Vertices.ToArray(), lazy.Vertices.ToArray());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_grown_in_a_frame_nobody_draws_makes_its_normal_buffers_only_when_they_are_read(bool drawn)
+    {
+        const int count = 1000;
+        using var host = new HeadlessHost(new EngineOptions());
+        if (drawn) host.Engine.Frame(1f / 60f, () => { });
+        else host.Step();
+        var mesh = new Mesh();
+        var eager = new Mesh();
+        var vertices = Enumerable.Range(0, count).Select(i => new Vector3(i % 2, MathF.Sin(i * 0.1f), i / 2)).ToArray();
+        int[] strip = [.. Enumerable.Range(1, count - 2).SelectMany(i => (i & 1) == 1 ? new[] { i + 1, i, i - 1 } : [i - 1, i, i + 1])];
+        var bytes = host.Run(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            vertices.CopyTo(mesh.BeginReshape(count));
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            strip.CopyTo(mesh.ReshapeTriangles(strip.Length));
+            mesh.EndReshape();
+            return after - before;
+        });
+        // Positions and texture coordinates (20 bytes a vertex), and where frames are drawn normals and tangents too (28 more).
+        if (drawn) Assert.InRange(bytes, 48 * count, 48 * count + 200);
+        else Assert.InRange(bytes, 20 * count, 20 * count + 100);
+        eager.SetVertices(vertices);
+        eager.SetTriangles(strip);
+        eager.SetUVs(new Vector2[count]);
+        eager.RecalculateNormals();
+        eager.RecalculateTangents();
+        eager.RecalculateBounds();
+        Assert.Equal(eager.bounds, mesh.bounds);
+        Assert.Equal(eager.Normals.ToArray(), mesh.Normals.ToArray());
+        Assert.Equal(eager.Tangents.ToArray(), mesh.Tangents.ToArray());
+    }
 }

@@ -58,6 +58,18 @@ public class RollTests
         Assert.Equal(expected.Vertices.ToArray(), mesh.Vertices.ToArray());
         Assert.Equal(expected.Triangles.ToArray(), mesh.Triangles.ToArray());
         Assert.Equal(expected.Uvs.ToArray(), mesh.UV.ToArray());
+        // The box kept while curling, and the normals and tangents owed until read, as the setters and the
+        // three Recalculate calls give them.
+        var eager = new Mesh();
+        eager.SetVertices(expected.Vertices);
+        eager.SetTriangles(expected.Triangles);
+        eager.SetUVs(expected.Uvs);
+        eager.RecalculateNormals();
+        eager.RecalculateTangents();
+        eager.RecalculateBounds();
+        Assert.Equal(eager.bounds, mesh.bounds);
+        Assert.Equal(eager.Normals.ToArray(), mesh.Normals.ToArray());
+        Assert.Equal(eager.Tangents.ToArray(), mesh.Tangents.ToArray());
     }
 
     [Theory]
@@ -69,12 +81,29 @@ public class RollTests
     [InlineData(0f, 2f, 0.1f, 0.1f, 0f, 1f)]
     [InlineData(-3f, 2f, 0.1f, 0.1f, 0f, 1f)]
     [InlineData(0.05f, 2f, 0.1f, 0.1f, -1f, 1f)]     // one row, no triangles
+    [InlineData(6f, 1.5f, 0.1f, -0f, 0.3f, 1f)]      // a turn of -0: the chain's zeros keep their sign
     public void Strip_matches_a_full_rebuild(float length, float width, float step, float angle, float rollStart, float size)
     {
         using var s = new CourseScene();
         var roll = s.Run(() => CourseScene.MakeRoll(length, width, step, rollStart, angle, size));
         s.Step();
         s.Run(() => AssertSameStrip(roll));
+    }
+
+    [Fact]
+    public void Unrolling_and_rolling_up_again_frame_by_frame_gives_what_a_full_rebuild_gives()
+    {
+        // The mesh keeps the rows that lay flat the frame before: rows coming flat, and rows curling up again, must show.
+        using var s = new CourseScene();
+        var roll = s.Run(() => CourseScene.MakeRoll(12f, rollStart: -0.1f));
+        s.Step();
+        for (var k = 0; k <= 240; k++)
+        {
+            var t = k <= 120 ? -0.1f + k * 0.01f : 1.1f - (k - 120) * 0.013f;
+            s.Run(() => roll.rollStart = t);
+            s.Step();
+            s.Run(() => AssertSameStrip(roll));
+        }
     }
 
     [Fact]

@@ -23,6 +23,14 @@ internal static class SceneSnapshot
         return lines;
     });
 
+    /// <summary>The lines of one hierarchy, a template's too.</summary>
+    public static List<string> Of(Transform root)
+    {
+        var lines = new List<string>();
+        Walk(root, Path(root), lines);
+        return lines;
+    }
+
     /// <summary>The first line where the two differ, with its neighbours, or null.</summary>
     public static string? FirstDifference(List<string> expected, List<string> actual)
     {
@@ -36,8 +44,8 @@ internal static class SceneSnapshot
     }
 
     // A particle system seeds itself from the process-wide creation counter, which two engines of one process
-    // never share; a carpet's curl buffer is as long as the longest strip it has held, and only its strip is drawn.
-    private static readonly HashSet<(Type, string)> Unrelated = [(typeof(ParticleSystem), "seed"), (typeof(Roll), "curled")];
+    // never share.
+    private static readonly HashSet<(Type, string)> Unrelated = [(typeof(ParticleSystem), "seed")];
 
     private static void Walk(Transform t, string path, List<string> lines)
     {
