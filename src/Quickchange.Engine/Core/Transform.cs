@@ -53,6 +53,15 @@ public class Transform : Component
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's).</summary>
     internal int worldVersion;
 
+    /// <summary>
+    /// Static colliders registered on this object. Such a transform reports itself to the physics when it
+    /// starts to move, so a step looks at the few that moved instead of every collider of the course.
+    /// </summary>
+    internal int staticColliders;
+
+    /// <summary>Reported to the physics since its last look.</summary>
+    internal bool movedForPhysics;
+
     /// <summary>Back to a new transform's state, for an object handed out again (see GameObject.ResetAsDetached).</summary>
     internal void ResetAsNew()
     {
@@ -72,6 +81,8 @@ public class Transform : Component
         worldRotation = default;
         worldScale = default;
         worldVersion = 0;
+        staticColliders = 0;
+        movedForPhysics = false;
     }
 
     internal void MarkWorldDirty()
@@ -79,7 +90,15 @@ public class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         worldVersion++;
-        if (OwnerEngine is { } engine) engine.TransformMoves++;
+        if (OwnerEngine is { } engine)
+        {
+            engine.TransformMoves++;
+            if (staticColliders > 0 && !movedForPhysics)
+            {
+                movedForPhysics = true;
+                engine.Physics.NoteStaticMoved(this);
+            }
+        }
         for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

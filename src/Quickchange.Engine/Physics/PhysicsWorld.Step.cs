@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld
 
         if (NeedsStep(dt))
         {
+            RefreshTree();
             world.Step(dt, false);
             StepsTaken++;
         }
@@ -96,7 +97,7 @@ internal sealed partial class PhysicsWorld
         return new JBoundingBox(JVector.Min(box.Min, moved.Min), JVector.Max(box.Max, moved.Max));
     }
 
-    /// <summary>What a step does when nothing dynamic is awake: kinematic bodies move by their velocities, and their tree boxes follow.</summary>
+    /// <summary>What a step does when nothing dynamic is awake: kinematic bodies move by their velocities, and their shapes' boxes follow.</summary>
     private void MoveKinematicsWithoutStep(float dt)
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -108,8 +109,30 @@ internal sealed partial class PhysicsWorld
             if (data.Velocity == JVector.Zero && data.AngularVelocity == JVector.Zero) continue;
             data.Position += data.Velocity * dt;
             data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(data.AngularVelocity, dt) * data.Orientation);
-            for (var k = 0; k < rb.Colliders.Count; k++) world.DynamicTree.Update(rb.Colliders[k].Shape!);
+            for (var k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                // The shape's box follows at once (the trigger pass and the next step's decision read it); its place
+                // in the tree before Jitter2's next step (rays test such shapes one by one): re-inserting the
+                // runners' shapes at every quiet step was most of the cost of moving them.
+                c.Shape!.UpdateWorldBoundingBox();
+                if (c.TreeStale) continue;
+                c.TreeStale = true;
+                staleInTree.Add(c);
+            }
         }
+    }
+
+    /// <summary>Shapes moved in quiet steps take their places in the tree, before Jitter2 steps.</summary>
+    private void RefreshTree()
+    {
+        for (var i = 0; i < staleInTree.Count; i++)
+        {
+            var c = staleInTree[i];
+            c.TreeStale = false;
+            if (c.Registered && c.Shape is { RigidBody: not null } shape) world.DynamicTree.Update(shape);
+        }
+        staleInTree.Clear();
     }
 
     /// <summary>A frame without a fixed step: static colliders moved by code take their new place for queries.</summary>
@@ -136,30 +159,72 @@ internal sealed partial class PhysicsWorld
     {
         // Nothing moved and no shape changed since the last look: every static is where it was.
         if (engine.TransformMoves == syncedMoves && ShapeChanges == syncedShapes) return;
-        for (var i = 0; i < colliders.Count; i++)
+        if (ShapeChanges != syncedShapes)
         {
-            var c = colliders[i];
-            if (c.Owner is not null) continue;
-            var t = c.transform;
-            // Unmoved, and no shape anywhere changed since this one's was last compared: nothing to look at (the
-            // coins spin every frame, so the world walks the colliders at every step).
-            if (t.worldVersion == c.CachedWorldVersion && c.ComparedAtShapes == ShapeChanges) continue;
-            var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
-            c.ComparedAtShapes = ShapeChanges;
-            if (sameShape && t.worldVersion == c.CachedWorldVersion) continue;
-            var pose = t.localToWorldMatrix;
-            c.CachedWorldVersion = t.worldVersion;
-            if (sameShape && pose == c.CachedPose) continue;
-            // A spinning coin: same centre, same size, nothing to tell the world.
-            if (sameShape && c.TurnsFreely && Vector3.Transform(c.center, pose) == c.CachedWorldCentre && t.lossyScale == c.CachedLossyScale)
-            {
-                c.CachedPose = pose;
-                continue;
-            }
-            PlaceStatic(c, pose);
+            // A shape changed somewhere: every static collider is compared.
+            ForgetMovedStatics();
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].Owner is null) SyncStatic(colliders[i]);
+        }
+        else if (movedStatics.Count > 0)
+        {
+            // Only the transforms that reported a move (the coins spin every frame; the rest of a course stands
+            // still), in creation order as a walk over all of them would take them.
+            GatherMovedStatics();
+            for (var i = 0; i < staticsToSync.Count; i++) SyncStatic(staticsToSync[i]);
+            staticsToSync.Clear();
         }
         syncedMoves = engine.TransformMoves;
         syncedShapes = ShapeChanges;
+    }
+
+    /// <summary>A transform with static colliders started to move: the next look takes its colliders.</summary>
+    internal void NoteStaticMoved(Transform t) => movedStatics.Add(t);
+
+    private void ForgetMovedStatics()
+    {
+        for (var i = 0; i < movedStatics.Count; i++) movedStatics[i].movedForPhysics = false;
+        movedStatics.Clear();
+    }
+
+    private void GatherMovedStatics()
+    {
+        gatherStamp++;
+        for (var i = 0; i < movedStatics.Count; i++)
+        {
+            var t = movedStatics[i];
+            t.movedForPhysics = false;
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider { Registered: true, Owner: null } c || c.GatheredAt == gatherStamp) continue;
+                c.GatheredAt = gatherStamp;
+                var at = staticsToSync.Count;
+                while (at > 0 && staticsToSync[at - 1].Id > c.Id) at--;
+                staticsToSync.Insert(at, c);
+            }
+        }
+        movedStatics.Clear();
+    }
+
+    private void SyncStatic(Collider c)
+    {
+        var t = c.transform;
+        // Unmoved, and no shape anywhere changed since this one's was last compared: nothing to look at.
+        if (t.worldVersion == c.CachedWorldVersion && c.ComparedAtShapes == ShapeChanges) return;
+        var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
+        c.ComparedAtShapes = ShapeChanges;
+        if (sameShape && t.worldVersion == c.CachedWorldVersion) return;
+        var pose = t.localToWorldMatrix;
+        c.CachedWorldVersion = t.worldVersion;
+        if (sameShape && pose == c.CachedPose) return;
+        // A spinning coin: same centre, same size, nothing to tell the world.
+        if (sameShape && c.TurnsFreely && Vector3.Transform(c.center, pose) == c.CachedWorldCentre && t.lossyScale == c.CachedLossyScale)
+        {
+            c.CachedPose = pose;
+            return;
+        }
+        PlaceStatic(c, pose);
     }
 
     private void SyncAttached(Rigidbody rb)

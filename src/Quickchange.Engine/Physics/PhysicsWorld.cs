@@ -25,6 +25,10 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> adopted = new();
     private readonly List<Collider> orphaned = new();
     private readonly List<Collider> moved = new();
+    private readonly List<Transform> movedStatics = new(128);
+    private readonly List<Collider> staticsToSync = new(128);
+    private int gatherStamp;
+    private readonly List<Collider> staleInTree = new(64);
     private readonly TriggerTracker triggers;
     private readonly CollisionTracker collisions;
     private readonly ContactReporter reporter;
@@ -94,6 +98,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.StaticBody = staticBody;
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceStatic(c, c.transform.localToWorldMatrix);
+            // Placed from a clean matrix: its next move reports itself.
+            c.transform.staticColliders++;
         }
         shapesById[shape.ShapeId] = shape;
         InsertById(colliders, c);
@@ -108,6 +114,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (disposed) return;
         triggers.Forget(c);
         collisions.Forget(c);
+        if (c.TreeStale)
+        {
+            c.TreeStale = false;
+            staleInTree.Remove(c);
+        }
         colliders.Remove(c);
         var shape = c.Shape!;
         shapesById.Remove(shape.ShapeId);
@@ -124,6 +135,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         else if (c.StaticBody is { } staticBody)
         {
             world.Remove(staticBody);
+            c.transform.staticColliders--;
         }
         c.Shape = null;
         c.Owner = null;
