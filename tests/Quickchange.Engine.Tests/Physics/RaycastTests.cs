@@ -62,6 +62,58 @@ public class RaycastTests
         Assert.Equal(2.5f, hit.distance, 0.01f);
     }
 
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    [InlineData("switched off while moved")]
+    public void Static_scenery_moved_by_code_after_standing_still_is_found_where_it_went_each_time(string how)
+    {
+        using var t = new TestEngine(0.02f);
+        var (grandparent, parent, box) = t.Run(() =>
+        {
+            var grandparent = new GameObject("Grandparent");
+            var parent = new GameObject("Parent");
+            parent.transform.SetParent(grandparent.transform, false);
+            var box = Scenery.Box("Crate", new Vector3(0, 0, 5), Vector3.One);
+            box.transform.SetParent(parent.transform, false);
+            // A turning ball elsewhere: some transform moves at every step, as the coins do in a race.
+            var ball = new GameObject("Ball");
+            ball.transform.position = new Vector3(0, 10, 0);
+            ball.AddComponent<SphereCollider>();
+            ball.AddComponent<Turner>();
+            return (grandparent, parent, box);
+        });
+        t.Step(10);
+
+        for (var k = 1; k <= 3; k++)
+        {
+            var x = 10f * k;
+            t.Run(() =>
+            {
+                var mover = how switch { "parent" => parent.transform, "grandparent" => grandparent.transform, _ => box.transform };
+                if (how == "switched off while moved") box.enabled = false;
+                mover.position += new Vector3(10, 0, 0);
+                if (how == "switched off while moved") box.enabled = true;
+            });
+            // Steps, then a few frames of nothing else moving, before the rays look.
+            t.Step(3);
+            var (there, before) = t.Run(() =>
+            {
+                var there = Quickchange.Engine.Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var hit, 100f) ? hit.collider.name : null;
+                var before = Quickchange.Engine.Physics.Raycast(new Vector3(x - 10, 0, 0), Vector3.UnitZ, out var old, 100f) ? old.collider.name : null;
+                return (there, before);
+            });
+            Assert.Equal("Crate", there);
+            Assert.Null(before);
+        }
+    }
+
+    private sealed class Turner : Behaviour
+    {
+        protected override void Update() => transform.Rotate(Axes.Up, 90f * Time.deltaTime, Space.World);
+    }
+
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
