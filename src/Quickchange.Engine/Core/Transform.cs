@@ -59,6 +59,9 @@ public class Transform : Component
     /// </summary>
     internal int staticColliders;
 
+    /// <summary>The one static collider, while there is exactly one (the usual case), so the physics need not search the components.</summary>
+    internal Collider? soleStaticCollider;
+
     /// <summary>Reported to the physics since its last look.</summary>
     internal bool movedForPhysics;
 
@@ -82,6 +85,7 @@ public class Transform : Component
         worldScale = default;
         worldVersion = 0;
         staticColliders = 0;
+        soleStaticCollider = null;
         movedForPhysics = false;
     }
 

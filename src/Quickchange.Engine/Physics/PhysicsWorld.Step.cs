@@ -194,17 +194,26 @@ internal sealed partial class PhysicsWorld
         {
             var t = movedStatics[i];
             t.movedForPhysics = false;
+            if (t.soleStaticCollider is { } sole)
+            {
+                TakeToSync(sole);
+                continue;
+            }
             var components = t.gameObject.components;
             for (var k = 0; k < components.Count; k++)
-            {
-                if (components[k] is not Collider { Registered: true, Owner: null } c || c.GatheredAt == gatherStamp) continue;
-                c.GatheredAt = gatherStamp;
-                var at = staticsToSync.Count;
-                while (at > 0 && staticsToSync[at - 1].Id > c.Id) at--;
-                staticsToSync.Insert(at, c);
-            }
+                if (components[k] is Collider c) TakeToSync(c);
         }
         movedStatics.Clear();
+    }
+
+    private void TakeToSync(Collider c)
+    {
+        if (!c.Registered || c.Owner is not null || c.GatheredAt == gatherStamp) return;
+        c.GatheredAt = gatherStamp;
+        var at = staticsToSync.Count;
+        while (at > 0 && staticsToSync[at - 1].Id > c.Id) at--;
+        if (at == staticsToSync.Count) staticsToSync.Add(c);
+        else staticsToSync.Insert(at, c);
     }
 
     private void SyncStatic(Collider c)

@@ -99,7 +99,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceStatic(c, c.transform.localToWorldMatrix);
             // Placed from a clean matrix: its next move reports itself.
-            c.transform.staticColliders++;
+            var t = c.transform;
+            t.soleStaticCollider = ++t.staticColliders == 1 ? c : null;
         }
         shapesById[shape.ShapeId] = shape;
         InsertById(colliders, c);
@@ -135,7 +136,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         else if (c.StaticBody is { } staticBody)
         {
             world.Remove(staticBody);
-            c.transform.staticColliders--;
+            var t = c.transform;
+            t.staticColliders--;
+            t.soleStaticCollider = null;
         }
         c.Shape = null;
         c.Owner = null;
