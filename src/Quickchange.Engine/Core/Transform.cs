@@ -43,9 +43,11 @@ public class Transform : Component
     internal bool canvasPlaced;
 
     // The world placement is worked out on first read after a change here or above, then kept: most objects
-    // stand still, and the physics reads every collider's matrix on every step. A clean transform has clean
-    // ancestors, so marking stops at the first one already marked.
+    // stand still, and the physics reads every collider's matrix on every step. The turn alone is worked out
+    // when only the turn is read (a coin turning itself every frame needs no matrix headless). A transform
+    // with a clean part has that part clean in its ancestors, so marking stops at the first one all dirty.
     private bool worldDirty = true;
+    private bool rotationDirty = true;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private Vector3 worldScale;
@@ -80,6 +82,7 @@ public class Transform : Component
         canvasPlaced = false;
         layoutMarks = 0;
         worldDirty = true;
+        rotationDirty = true;
         worldMatrix = default;
         worldRotation = default;
         worldScale = default;
@@ -91,8 +94,9 @@ public class Transform : Component
 
     internal void MarkWorldDirty()
     {
-        if (worldDirty) return;
+        if (worldDirty && rotationDirty) return;
         worldDirty = true;
+        rotationDirty = true;
         worldVersion++;
         if (OwnerEngine is { } engine)
         {
@@ -112,16 +116,21 @@ public class Transform : Component
         if (parentTransform is null)
         {
             worldMatrix = local;
-            worldRotation = localRot;
             worldScale = localScl;
         }
         else
         {
             worldMatrix = local * parentTransform.localToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parentTransform.rotation * localRot);
             worldScale = parentTransform.lossyScale * localScl;
         }
+        if (rotationDirty) RefreshRotation();
         worldDirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        worldRotation = parentTransform is null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        rotationDirty = false;
     }
 
     public Transform? parent => parentTransform;
@@ -205,8 +214,13 @@ public class Transform : Component
     {
         get
         {
-            if (parentTransform is null) return localRot;
-            if (worldDirty) RefreshWorld();
+            if (parentTransform is null)
+            {
+                // Read by a child's turn: a later change here must reach it.
+                rotationDirty = false;
+                return localRot;
+            }
+            if (rotationDirty) RefreshRotation();
             return worldRotation;
         }
         set

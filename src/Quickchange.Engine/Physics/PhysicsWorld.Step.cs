@@ -224,6 +224,7 @@ internal sealed partial class PhysicsWorld
         var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
         c.ComparedAtShapes = ShapeChanges;
         if (sameShape && t.worldVersion == c.CachedWorldVersion) return;
+        if (sameShape && c.TurnsFreely && c.center == Vector3.Zero && TurnedInPlace(c, t)) return;
         var pose = t.localToWorldMatrix;
         c.CachedWorldVersion = t.worldVersion;
         if (sameShape && pose == c.CachedPose) return;
@@ -234,6 +235,22 @@ internal sealed partial class PhysicsWorld
             return;
         }
         PlaceStatic(c, pose);
+    }
+
+    /// <summary>
+    /// A coin turning about its own centre: the centre's world place and the shape's scale come from its
+    /// parent, its place and its scale, and none of them changed since it was last placed, so the world has
+    /// nothing to learn and its own matrix (nothing else reads it headless) is not worked out.
+    /// </summary>
+    private static bool TurnedInPlace(Collider c, Transform t)
+    {
+        // Read even when the answer is no: a transform whose turn is clean reports its next move.
+        var rotation = t.rotation;
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W)) return false;
+        if (!IsFinite(c.CachedWorldCentre)) return false;
+        var parent = t.parent;
+        if (parent != c.CachedParent || t.localPosition != c.CachedLocalPosition || t.localScale != c.CachedLocalScale) return false;
+        return parent is null || (parent.localToWorldMatrix == c.CachedParentPose && parent.lossyScale == c.CachedParentScale);
     }
 
     private void SyncAttached(Rigidbody rb)
@@ -258,6 +275,12 @@ internal sealed partial class PhysicsWorld
         c.CachedWorldVersion = c.transform.worldVersion;
         c.CachedWorldCentre = Vector3.Transform(c.center, pose);
         c.CachedLossyScale = c.transform.lossyScale;
+        var t = c.transform;
+        c.CachedParent = t.parent;
+        c.CachedLocalPosition = t.localPosition;
+        c.CachedLocalScale = t.localScale;
+        c.CachedParentPose = t.parent?.localToWorldMatrix ?? default;
+        c.CachedParentScale = t.parent?.lossyScale ?? default;
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(pose, out var scale, out var rotation, out var position);

@@ -109,6 +109,50 @@ public class RaycastTests
         }
     }
 
+    [Theory]
+    [InlineData("moved while turning", 10f, 4.5f)]
+    [InlineData("its parent moved", 10f, 4.5f)]
+    [InlineData("stopped turning, then moved", 10f, 4.5f)]
+    [InlineData("grown while turning", 0f, 4f)]
+    [InlineData("only turning", 0f, 4.5f)]
+    public void A_turning_ball_is_found_where_it_is_and_as_large_as_it_is(string what, float x, float distance)
+    {
+        using var t = new TestEngine(0.02f);
+        var ball = t.Run(() =>
+        {
+            var holder = new GameObject("Holder");
+            var ball = new GameObject("Ball");
+            ball.transform.SetParent(holder.transform, false);
+            ball.transform.localPosition = new Vector3(0, 0, 5);
+            ball.AddComponent<SphereCollider>();
+            ball.AddComponent<Turner>();
+            return ball;
+        });
+        t.Step(10);
+        t.Run(() =>
+        {
+            switch (what)
+            {
+                case "moved while turning": ball.transform.position += new Vector3(10, 0, 0); break;
+                case "its parent moved": ball.transform.parent!.position += new Vector3(10, 0, 0); break;
+                case "stopped turning, then moved":
+                    ball.GetComponent<Turner>()!.enabled = false;
+                    break;
+                case "grown while turning": ball.transform.localScale = new Vector3(2, 2, 2); break;
+            }
+        });
+        t.Step(5);
+        if (what == "stopped turning, then moved")
+        {
+            t.Run(() => ball.transform.position += new Vector3(10, 0, 0));
+            t.Step(5);
+        }
+        var (found, hit) = t.Run(() => (Quickchange.Engine.Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var hit, 100f), hit));
+        Assert.True(found, $"no ball at x = {x}");
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.Equal(distance, hit.distance, 0.01f);
+    }
+
     private sealed class Turner : Behaviour
     {
         protected override void Update() => transform.Rotate(Axes.Up, 90f * Time.deltaTime, Space.World);
