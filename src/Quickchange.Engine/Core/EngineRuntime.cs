@@ -9,6 +9,7 @@ internal sealed partial class EngineRuntime
 {
     private static readonly Comparison<EngineObject> ById = static (a, b) => a.Id.CompareTo(b.Id);
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, int> HandlerBitsByType = new();
 
     private readonly Engine engine;
     private readonly List<GameObject> objects = new(256);
@@ -124,12 +125,11 @@ internal sealed partial class EngineRuntime
     /// <summary>The tick phases (bits 0–2) and the contact handlers (from bit 8) a behaviour's class overrides.</summary>
     internal static int HandlerBits(Behaviour b)
     {
-        if (b.HandlerBits < 0)
-        {
-            var type = b.GetType();
-            b.HandlerBits = (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
-                | ContactReporter.MaskOf(type) << 8;
-        }
+        // Kept per class as well: a race clones thousands of behaviours of a few dozen classes, and asking the
+        // method table four times per behaviour (a string hashed each time) was a share of every restart.
+        if (b.HandlerBits < 0) b.HandlerBits = HandlerBitsByType.GetOrAdd(b.GetType(), static type =>
+            (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
+            | ContactReporter.MaskOf(type) << 8);
         return b.HandlerBits;
     }
 
