@@ -129,7 +129,15 @@ public class Transform : Component
 
     private void RefreshRotation()
     {
-        worldRotation = parentTransform is null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        var parent = parentTransform;
+        if (parent is null) worldRotation = localRot;
+        else
+        {
+            // A parent without its own parent answers from its local turn: its turn counts as read now, so
+            // its next change reaches this child.
+            if (parent.parentTransform is null) parent.rotationDirty = false;
+            worldRotation = Quaternion.Normalize(parent.rotation * localRot);
+        }
         rotationDirty = false;
     }
 
@@ -214,12 +222,7 @@ public class Transform : Component
     {
         get
         {
-            if (parentTransform is null)
-            {
-                // Read by a child's turn: a later change here must reach it.
-                rotationDirty = false;
-                return localRot;
-            }
+            if (parentTransform is null) return localRot;
             if (rotationDirty) RefreshRotation();
             return worldRotation;
         }
