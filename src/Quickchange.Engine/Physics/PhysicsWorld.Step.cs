@@ -289,9 +289,10 @@ internal sealed partial class PhysicsWorld
         c.ResizeShape(shape.Inner, scale);
         shape.Place(c.center * scale, c.AxisRotation);
         var body = c.StaticBody!;
+        // Each of Jitter2's setters brings the body's shapes up to date in the tree, after the shape's new size
+        // and place above: the position always (as it wakes the body), the turn only when it changed.
         body.Position = position;
-        body.Orientation = rotation;
-        world.DynamicTree.Update(shape);
+        if (body.Orientation != (JQuaternion)rotation) body.Orientation = rotation;
     }
 
     /// <summary>A collider on a body: the shape sits in the body's frame where the hierarchy puts it.</summary>

@@ -153,6 +153,44 @@ public class RaycastTests
         Assert.Equal(distance, hit.distance, 0.01f);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("turn", false)]
+    [InlineData("turn,turn back", true)]
+    [InlineData("shrink", false)]
+    [InlineData("shrink,grow", true)]
+    [InlineData("shrink,turn", false)]
+    public void Static_scenery_resized_or_turned_where_it_stands_is_found_as_it_is_now(string changes, bool found)
+    {
+        using var t = new TestEngine(0.02f);
+        var box = t.Run(() =>
+        {
+            // Scenery far off on both sides, so the ray's search prunes by the boxes kept in the tree.
+            Scenery.Box("West", new Vector3(-40, 0, 5), Vector3.One);
+            Scenery.Box("East", new Vector3(40, 0, 5), Vector3.One);
+            return Scenery.Box("Plank", new Vector3(0, 0, 5), new Vector3(7, 1, 1));
+        });
+        t.Step(5);
+        foreach (var change in changes.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            t.Run(() =>
+            {
+                switch (change)
+                {
+                    case "turn": box.transform.rotation = Rotations.Euler(0, 90, 0); break;
+                    case "turn back": box.transform.rotation = Quaternion.Identity; break;
+                    case "shrink": box.size = Vector3.One; break;
+                    default: box.size = new Vector3(7, 1, 1); break;
+                }
+            });
+            t.Step(5);
+        }
+        // A ray past the plank's narrow form, within its long one.
+        var (hitIt, hit) = t.Run(() => (Quickchange.Engine.Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit, 100f), hit));
+        Assert.Equal(found, hitIt);
+        if (found) Assert.Equal(4.5f, hit.distance, 0.01f);
+    }
+
     private sealed class Turner : Behaviour
     {
         protected override void Update() => transform.Rotate(Axes.Up, 90f * Time.deltaTime, Space.World);
