@@ -127,11 +127,46 @@ internal sealed partial class EngineRuntime
     {
         // Kept per class as well: a race clones thousands of behaviours of a few dozen classes, and asking the
         // method table four times per behaviour (a string hashed each time) was a share of every restart.
-        if (b.HandlerBits < 0) b.HandlerBits = HandlerBitsByType.GetOrAdd(b.GetType(), static type =>
-            (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
-            | ContactReporter.MaskOf(type) << 8);
+        if (b.HandlerBits < 0) b.HandlerBits = HandlerBitsByType.GetOrAdd(b.GetType(), HandlerBitsOf);
         return b.HandlerBits;
     }
+
+    /// <summary>
+    /// One look at the methods each class below <see cref="Behaviour"/> declares, instead of a search by name
+    /// for each of the nine handlers (the published program's reflection builds a table per name searched).
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ComponentMembers.Justification)]
+    internal static int HandlerBitsOf(Type type)
+    {
+        var bits = 0;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var bit = HandlerBit(m.Name);
+                if (bit < 0 || (bits & 1 << bit) != 0) continue;
+                var parameters = m.GetParameters();
+                var wanted = bit < 8 ? null : bit < 11 ? typeof(Collider) : typeof(Collision);
+                if (wanted is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == wanted) bits |= 1 << bit;
+            }
+        }
+        return bits;
+    }
+
+    private static int HandlerBit(string name) => name switch
+    {
+        "FixedUpdate" => 0,
+        "Update" => 1,
+        "LateUpdate" => 2,
+        "OnTriggerEnter" => 8 + (int)ContactKind.TriggerEnter,
+        "OnTriggerStay" => 8 + (int)ContactKind.TriggerStay,
+        "OnTriggerExit" => 8 + (int)ContactKind.TriggerExit,
+        "OnCollisionEnter" => 8 + (int)ContactKind.CollisionEnter,
+        "OnCollisionStay" => 8 + (int)ContactKind.CollisionStay,
+        "OnCollisionExit" => 8 + (int)ContactKind.CollisionExit,
+        _ => -1,
+    };
 
     /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
     public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
