@@ -35,6 +35,10 @@ internal sealed partial class EngineRuntime
     private int clonedObjects;
     private int buildDepth;
     private bool anyRemoved;
+
+    // Objects taken down since the list was last compacted, while few (more, and the whole list is swept).
+    private const int MaxObjectsRemovedOneByOne = 16;
+    private readonly List<GameObject> removedObjects = new(MaxObjectsRemovedOneByOne + 1);
     private (int Index, string? Name)? loadRequest;
 
     public EngineRuntime(Engine engine)
@@ -455,6 +459,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
+        if (removedObjects.Count <= MaxObjectsRemovedOneByOne) removedObjects.Add(go);
         if (retired.Count < MaxSpareObjects && engine.Options.ReuseObjects) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
@@ -485,7 +490,20 @@ internal sealed partial class EngineRuntime
     {
         if (!anyRemoved) return;
         anyRemoved = false;
-        objects.RemoveAll(static g => g.IsDestroyed);
+        if (removedObjects.Count > MaxObjectsRemovedOneByOne) objects.RemoveAll(static g => g.IsDestroyed);
+        else
+        {
+            // A collected coin and its model: found by reference in the list rather than by reading every
+            // object of the level, which a walk over all of them did each time.
+            for (var i = 0; i < removedObjects.Count; i++)
+            {
+                var go = removedObjects[i];
+                if (!go.IsDestroyed) continue;
+                for (var at = objects.Count - 1; at >= 0; at--)
+                    if (ReferenceEquals(objects[at], go)) objects.RemoveAt(at);
+            }
+        }
+        removedObjects.Clear();
         fixedTicks.RemoveDestroyed();
         updateTicks.RemoveDestroyed();
         lateTicks.RemoveDestroyed();
