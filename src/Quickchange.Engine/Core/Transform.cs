@@ -46,8 +46,23 @@ public class Transform : Component
     // stand still, and the physics reads every collider's matrix on every step. The turn alone is worked out
     // when only the turn is read (a coin turning itself every frame needs no matrix headless). A transform
     // with a clean part has that part clean in its ancestors, so marking stops at the first one all dirty.
-    private bool worldDirty = true;
-    private bool rotationDirty = true;
+    // One byte for the four flags: every object has a transform, and a race builds about 1,500 of them.
+    private const byte MatrixDirtyFlag = 1, TurnDirtyFlag = 2, MovedForPhysicsFlag = 4, StaticCollidersFlag = 8;
+    private byte flags = MatrixDirtyFlag | TurnDirtyFlag;
+
+    private bool worldDirty
+    {
+        get => (flags & MatrixDirtyFlag) != 0;
+        set => Set(MatrixDirtyFlag, value);
+    }
+
+    private bool rotationDirty
+    {
+        get => (flags & TurnDirtyFlag) != 0;
+        set => Set(TurnDirtyFlag, value);
+    }
+
+    private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private Vector3 worldScale;
@@ -56,16 +71,21 @@ public class Transform : Component
     internal int worldVersion;
 
     /// <summary>
-    /// Static colliders registered on this object. Such a transform reports itself to the physics when it
+    /// A static collider is registered on this object. Such a transform reports itself to the physics when it
     /// starts to move, so a step looks at the few that moved instead of every collider of the course.
     /// </summary>
-    internal int staticColliders;
-
-    /// <summary>The one static collider, while there is exactly one (the usual case), so the physics need not search the components.</summary>
-    internal Collider? soleStaticCollider;
+    internal bool hasStaticColliders
+    {
+        get => (flags & StaticCollidersFlag) != 0;
+        set => Set(StaticCollidersFlag, value);
+    }
 
     /// <summary>Reported to the physics since its last look.</summary>
-    internal bool movedForPhysics;
+    internal bool movedForPhysics
+    {
+        get => (flags & MovedForPhysicsFlag) != 0;
+        set => Set(MovedForPhysicsFlag, value);
+    }
 
     /// <summary>Back to a new transform's state, for an object handed out again (see GameObject.ResetAsDetached).</summary>
     internal void ResetAsNew()
@@ -87,21 +107,19 @@ public class Transform : Component
         worldRotation = default;
         worldScale = default;
         worldVersion = 0;
-        staticColliders = 0;
-        soleStaticCollider = null;
+        hasStaticColliders = false;
         movedForPhysics = false;
     }
 
     internal void MarkWorldDirty()
     {
-        if (worldDirty && rotationDirty) return;
-        worldDirty = true;
-        rotationDirty = true;
+        if ((flags & (MatrixDirtyFlag | TurnDirtyFlag)) == (MatrixDirtyFlag | TurnDirtyFlag)) return;
+        flags |= MatrixDirtyFlag | TurnDirtyFlag;
         worldVersion++;
         if (OwnerEngine is { } engine)
         {
             engine.TransformMoves++;
-            if (staticColliders > 0 && !movedForPhysics)
+            if (hasStaticColliders && !movedForPhysics)
             {
                 movedForPhysics = true;
                 engine.Physics.NoteStaticMoved(this);

@@ -57,12 +57,6 @@ public abstract class Collider : Behaviour
     internal Vector3 CachedCenter;
     internal Vector3 CachedWorldCentre;
     internal Vector3 CachedLossyScale;
-    /// <summary>What a static collider's world centre and scale were worked out from at its last placement.</summary>
-    internal Transform? CachedParent;
-    internal Vector3 CachedLocalPosition;
-    internal Vector3 CachedLocalScale;
-    internal Matrix4x4 CachedParentPose;
-    internal Vector3 CachedParentScale;
     /// <summary>The world's count of shape changes when this static collider's shape was last compared; -1 before.</summary>
     internal int ComparedAtShapes = -1;
 

@@ -194,11 +194,6 @@ internal sealed partial class PhysicsWorld
         {
             var t = movedStatics[i];
             t.movedForPhysics = false;
-            if (t.soleStaticCollider is { } sole)
-            {
-                TakeToSync(sole);
-                continue;
-            }
             var components = t.gameObject.components;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is Collider c) TakeToSync(c);
@@ -224,7 +219,7 @@ internal sealed partial class PhysicsWorld
         var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
         c.ComparedAtShapes = ShapeChanges;
         if (sameShape && t.worldVersion == c.CachedWorldVersion) return;
-        if (sameShape && c.TurnsFreely && c.center == Vector3.Zero && TurnedInPlace(c, t)) return;
+        if (sameShape && c is SphereCollider sphere && c.center == Vector3.Zero && TurnedInPlace(sphere, t)) return;
         var pose = t.localToWorldMatrix;
         c.CachedWorldVersion = t.worldVersion;
         if (sameShape && pose == c.CachedPose) return;
@@ -242,15 +237,15 @@ internal sealed partial class PhysicsWorld
     /// parent, its place and its scale, and none of them changed since it was last placed, so the world has
     /// nothing to learn and its own matrix (nothing else reads it headless) is not worked out.
     /// </summary>
-    private static bool TurnedInPlace(Collider c, Transform t)
+    private static bool TurnedInPlace(SphereCollider c, Transform t)
     {
         // Read even when the answer is no: a transform whose turn is clean reports its next move.
         var rotation = t.rotation;
         if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W)) return false;
         if (!IsFinite(c.CachedWorldCentre)) return false;
         var parent = t.parent;
-        if (parent != c.CachedParent || t.localPosition != c.CachedLocalPosition || t.localScale != c.CachedLocalScale) return false;
-        return parent is null || (parent.localToWorldMatrix == c.CachedParentPose && parent.lossyScale == c.CachedParentScale);
+        if (parent != c.PlacedParent || t.localPosition != c.PlacedLocalPosition || t.localScale != c.PlacedLocalScale) return false;
+        return parent is null || (parent.localToWorldMatrix == c.PlacedParentPose && parent.lossyScale == c.PlacedParentScale);
     }
 
     private void SyncAttached(Rigidbody rb)
@@ -275,12 +270,15 @@ internal sealed partial class PhysicsWorld
         c.CachedWorldVersion = c.transform.worldVersion;
         c.CachedWorldCentre = Vector3.Transform(c.center, pose);
         c.CachedLossyScale = c.transform.lossyScale;
-        var t = c.transform;
-        c.CachedParent = t.parent;
-        c.CachedLocalPosition = t.localPosition;
-        c.CachedLocalScale = t.localScale;
-        c.CachedParentPose = t.parent?.localToWorldMatrix ?? default;
-        c.CachedParentScale = t.parent?.lossyScale ?? default;
+        if (c is SphereCollider sphere)
+        {
+            var t = c.transform;
+            sphere.PlacedParent = t.parent;
+            sphere.PlacedLocalPosition = t.localPosition;
+            sphere.PlacedLocalScale = t.localScale;
+            sphere.PlacedParentPose = t.parent?.localToWorldMatrix ?? default;
+            sphere.PlacedParentScale = t.parent?.lossyScale ?? default;
+        }
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(pose, out var scale, out var rotation, out var position);

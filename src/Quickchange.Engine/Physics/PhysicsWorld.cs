@@ -99,8 +99,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceStatic(c, c.transform.localToWorldMatrix);
             // Placed from a clean matrix: its next move reports itself.
-            var t = c.transform;
-            t.soleStaticCollider = ++t.staticColliders == 1 ? c : null;
+            c.transform.hasStaticColliders = true;
         }
         shapesById[shape.ShapeId] = shape;
         InsertById(colliders, c);
@@ -136,13 +135,20 @@ internal sealed partial class PhysicsWorld : IDisposable
         else if (c.StaticBody is { } staticBody)
         {
             world.Remove(staticBody);
-            var t = c.transform;
-            t.staticColliders--;
-            t.soleStaticCollider = null;
+            c.transform.hasStaticColliders = HasStaticColliders(c.gameObject);
         }
         c.Shape = null;
         c.Owner = null;
         c.StaticBody = null;
+    }
+
+    /// <summary>A static collider on the object left the world: whether any other is still there.</summary>
+    private static bool HasStaticColliders(GameObject go)
+    {
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Registered: true, Owner: null }) return true;
+        return false;
     }
 
     /// <summary>Destroyed this frame (itself or an ancestor), though not yet removed.</summary>
