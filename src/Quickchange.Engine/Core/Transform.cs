@@ -80,6 +80,16 @@ public class Transform : Component
         set => Set(StaticCollidersFlag, value);
     }
 
+    /// <summary>
+    /// Where the one static collider stands among the object's components (0–14), or -1 when unknown or
+    /// there are several: the physics then reads them all. Kept in the flags' upper half.
+    /// </summary>
+    internal int staticColliderSlot
+    {
+        get => (flags >> 4) - 1;
+        set => flags = (byte)((flags & 0x0F) | ((uint)value < 15 ? value + 1 : 0) << 4);
+    }
+
     /// <summary>Reported to the physics since its last look.</summary>
     internal bool movedForPhysics
     {
@@ -108,6 +118,7 @@ public class Transform : Component
         worldScale = default;
         worldVersion = 0;
         hasStaticColliders = false;
+        staticColliderSlot = -1;
         movedForPhysics = false;
     }
 

@@ -195,6 +195,13 @@ internal sealed partial class PhysicsWorld
             var t = movedStatics[i];
             t.movedForPhysics = false;
             var components = t.gameObject.components;
+            // The one static collider where it was registered (a coin's sphere): no need to test every component.
+            var slot = t.staticColliderSlot;
+            if (slot >= 0 && slot < components.Count && components[slot] is Collider { Registered: true, Owner: null } sole)
+            {
+                TakeToSync(sole);
+                continue;
+            }
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is Collider c) TakeToSync(c);
         }

@@ -99,7 +99,9 @@ internal sealed partial class PhysicsWorld : IDisposable
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceStatic(c, c.transform.localToWorldMatrix);
             // Placed from a clean matrix: its next move reports itself.
-            c.transform.hasStaticColliders = true;
+            var t = c.transform;
+            t.staticColliderSlot = t.hasStaticColliders ? -1 : c.gameObject.components.IndexOf(c);
+            t.hasStaticColliders = true;
         }
         shapesById[shape.ShapeId] = shape;
         InsertById(colliders, c);
@@ -135,20 +137,27 @@ internal sealed partial class PhysicsWorld : IDisposable
         else if (c.StaticBody is { } staticBody)
         {
             world.Remove(staticBody);
-            c.transform.hasStaticColliders = HasStaticColliders(c.gameObject);
+            FindStaticColliders(c.transform);
         }
         c.Shape = null;
         c.Owner = null;
         c.StaticBody = null;
     }
 
-    /// <summary>A static collider on the object left the world: whether any other is still there.</summary>
-    private static bool HasStaticColliders(GameObject go)
+    /// <summary>A static collider on the object left the world: whether any other is still there, and where.</summary>
+    private static void FindStaticColliders(Transform t)
     {
-        var components = go.components;
+        var components = t.gameObject.components;
+        var count = 0;
+        var slot = -1;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Registered: true, Owner: null }) return true;
-        return false;
+        {
+            if (components[i] is not Collider { Registered: true, Owner: null }) continue;
+            count++;
+            slot = i;
+        }
+        t.hasStaticColliders = count > 0;
+        t.staticColliderSlot = count == 1 ? slot : -1;
     }
 
     /// <summary>Destroyed this frame (itself or an ancestor), though not yet removed.</summary>
