@@ -9,6 +9,7 @@ internal sealed partial class EngineRuntime
 {
     private static readonly Comparison<EngineObject> ById = static (a, b) => a.Id.CompareTo(b.Id);
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, int> HandlerBitsByType = new();
 
     private readonly Engine engine;
     private readonly List<GameObject> objects = new(256);
@@ -34,6 +35,10 @@ internal sealed partial class EngineRuntime
     private int clonedObjects;
     private int buildDepth;
     private bool anyRemoved;
+
+    // Objects taken down since the list was last compacted, while few (more, and the whole list is swept).
+    private const int MaxObjectsRemovedOneByOne = 16;
+    private readonly List<GameObject> removedObjects = new(MaxObjectsRemovedOneByOne + 1);
     private (int Index, string? Name)? loadRequest;
 
     public EngineRuntime(Engine engine)
@@ -124,14 +129,48 @@ internal sealed partial class EngineRuntime
     /// <summary>The tick phases (bits 0–2) and the contact handlers (from bit 8) a behaviour's class overrides.</summary>
     internal static int HandlerBits(Behaviour b)
     {
-        if (b.HandlerBits < 0)
-        {
-            var type = b.GetType();
-            b.HandlerBits = (Overrides(type, "FixedUpdate") ? 1 : 0) | (Overrides(type, "Update") ? 2 : 0) | (Overrides(type, "LateUpdate") ? 4 : 0)
-                | ContactReporter.MaskOf(type) << 8;
-        }
+        // Kept per class as well: a race clones thousands of behaviours of a few dozen classes, and asking the
+        // method table four times per behaviour (a string hashed each time) was a share of every restart.
+        if (b.HandlerBits < 0) b.HandlerBits = HandlerBitsByType.GetOrAdd(b.GetType(), HandlerBitsOf);
         return b.HandlerBits;
     }
+
+    /// <summary>
+    /// One look at the methods each class below <see cref="Behaviour"/> declares, instead of a search by name
+    /// for each of the nine handlers (the published program's reflection builds a table per name searched).
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ComponentMembers.Justification)]
+    internal static int HandlerBitsOf(Type type)
+    {
+        var bits = 0;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var bit = HandlerBit(m.Name);
+                if (bit < 0 || (bits & 1 << bit) != 0) continue;
+                var parameters = m.GetParameters();
+                var wanted = bit < 8 ? null : bit < 11 ? typeof(Collider) : typeof(Collision);
+                if (wanted is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == wanted) bits |= 1 << bit;
+            }
+        }
+        return bits;
+    }
+
+    private static int HandlerBit(string name) => name switch
+    {
+        "FixedUpdate" => 0,
+        "Update" => 1,
+        "LateUpdate" => 2,
+        "OnTriggerEnter" => 8 + (int)ContactKind.TriggerEnter,
+        "OnTriggerStay" => 8 + (int)ContactKind.TriggerStay,
+        "OnTriggerExit" => 8 + (int)ContactKind.TriggerExit,
+        "OnCollisionEnter" => 8 + (int)ContactKind.CollisionEnter,
+        "OnCollisionStay" => 8 + (int)ContactKind.CollisionStay,
+        "OnCollisionExit" => 8 + (int)ContactKind.CollisionExit,
+        _ => -1,
+    };
 
     /// <summary>How many behaviours each tick phase calls on (tools and tests).</summary>
     public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
@@ -420,6 +459,7 @@ internal sealed partial class EngineRuntime
         go.IsDestroyed = true;
         go.DestroyPending = true;
         anyRemoved = true;
+        if (removedObjects.Count <= MaxObjectsRemovedOneByOne) removedObjects.Add(go);
         if (retired.Count < MaxSpareObjects && engine.Options.ReuseObjects) retired.Add(go);
         // By index too, without a copy: taking an object down allocates nothing, and keeps its children attached.
         var children = go.transform.children;
@@ -450,7 +490,20 @@ internal sealed partial class EngineRuntime
     {
         if (!anyRemoved) return;
         anyRemoved = false;
-        objects.RemoveAll(static g => g.IsDestroyed);
+        if (removedObjects.Count > MaxObjectsRemovedOneByOne) objects.RemoveAll(static g => g.IsDestroyed);
+        else
+        {
+            // A collected coin and its model: found by reference in the list rather than by reading every
+            // object of the level, which a walk over all of them did each time.
+            for (var i = 0; i < removedObjects.Count; i++)
+            {
+                var go = removedObjects[i];
+                if (!go.IsDestroyed) continue;
+                for (var at = objects.Count - 1; at >= 0; at--)
+                    if (ReferenceEquals(objects[at], go)) objects.RemoveAt(at);
+            }
+        }
+        removedObjects.Clear();
         fixedTicks.RemoveDestroyed();
         updateTicks.RemoveDestroyed();
         lateTicks.RemoveDestroyed();

@@ -43,15 +43,59 @@ public class Transform : Component
     internal bool canvasPlaced;
 
     // The world placement is worked out on first read after a change here or above, then kept: most objects
-    // stand still, and the physics reads every collider's matrix on every step. A clean transform has clean
-    // ancestors, so marking stops at the first one already marked.
-    private bool worldDirty = true;
+    // stand still, and the physics reads every collider's matrix on every step. The turn alone is worked out
+    // when only the turn is read (a coin turning itself every frame needs no matrix headless). A transform
+    // with a clean part has that part clean in its ancestors, so marking stops at the first one all dirty.
+    // One byte for the four flags: every object has a transform, and a race builds about 1,500 of them.
+    private const byte MatrixDirtyFlag = 1, TurnDirtyFlag = 2, MovedForPhysicsFlag = 4, StaticCollidersFlag = 8;
+    private byte flags = MatrixDirtyFlag | TurnDirtyFlag;
+
+    private bool worldDirty
+    {
+        get => (flags & MatrixDirtyFlag) != 0;
+        set => Set(MatrixDirtyFlag, value);
+    }
+
+    private bool rotationDirty
+    {
+        get => (flags & TurnDirtyFlag) != 0;
+        set => Set(TurnDirtyFlag, value);
+    }
+
+    private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private Vector3 worldScale;
 
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's).</summary>
     internal int worldVersion;
+
+    /// <summary>
+    /// A static collider is registered on this object. Such a transform reports itself to the physics when it
+    /// starts to move, so a step looks at the few that moved instead of every collider of the course.
+    /// </summary>
+    internal bool hasStaticColliders
+    {
+        get => (flags & StaticCollidersFlag) != 0;
+        set => Set(StaticCollidersFlag, value);
+    }
+
+    /// <summary>
+    /// Where the one static collider stands among the object's components (0–14), or -1 when unknown or
+    /// there are several: the physics then reads them all. Kept in the flags' upper half.
+    /// </summary>
+    internal int staticColliderSlot
+    {
+        get => (flags >> 4) - 1;
+        set => flags = (byte)((flags & 0x0F) | ((uint)value < 15 ? value + 1 : 0) << 4);
+    }
+
+    /// <summary>Reported to the physics since its last look.</summary>
+    internal bool movedForPhysics
+    {
+        get => (flags & MovedForPhysicsFlag) != 0;
+        set => Set(MovedForPhysicsFlag, value);
+    }
 
     /// <summary>Back to a new transform's state, for an object handed out again (see GameObject.ResetAsDetached).</summary>
     internal void ResetAsNew()
@@ -68,18 +112,30 @@ public class Transform : Component
         canvasPlaced = false;
         layoutMarks = 0;
         worldDirty = true;
+        rotationDirty = true;
         worldMatrix = default;
         worldRotation = default;
         worldScale = default;
         worldVersion = 0;
+        hasStaticColliders = false;
+        staticColliderSlot = -1;
+        movedForPhysics = false;
     }
 
     internal void MarkWorldDirty()
     {
-        if (worldDirty) return;
-        worldDirty = true;
+        if ((flags & (MatrixDirtyFlag | TurnDirtyFlag)) == (MatrixDirtyFlag | TurnDirtyFlag)) return;
+        flags |= MatrixDirtyFlag | TurnDirtyFlag;
         worldVersion++;
-        if (OwnerEngine is { } engine) engine.TransformMoves++;
+        if (OwnerEngine is { } engine)
+        {
+            engine.TransformMoves++;
+            if (hasStaticColliders && !movedForPhysics)
+            {
+                movedForPhysics = true;
+                engine.Physics.NoteStaticMoved(this);
+            }
+        }
         for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
@@ -89,16 +145,29 @@ public class Transform : Component
         if (parentTransform is null)
         {
             worldMatrix = local;
-            worldRotation = localRot;
             worldScale = localScl;
         }
         else
         {
             worldMatrix = local * parentTransform.localToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parentTransform.rotation * localRot);
             worldScale = parentTransform.lossyScale * localScl;
         }
+        if (rotationDirty) RefreshRotation();
         worldDirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        var parent = parentTransform;
+        if (parent is null) worldRotation = localRot;
+        else
+        {
+            // A parent without its own parent answers from its local turn: its turn counts as read now, so
+            // its next change reaches this child.
+            if (parent.parentTransform is null) parent.rotationDirty = false;
+            worldRotation = Quaternion.Normalize(parent.rotation * localRot);
+        }
+        rotationDirty = false;
     }
 
     public Transform? parent => parentTransform;
@@ -183,7 +252,7 @@ public class Transform : Component
         get
         {
             if (parentTransform is null) return localRot;
-            if (worldDirty) RefreshWorld();
+            if (rotationDirty) RefreshRotation();
             return worldRotation;
         }
         set

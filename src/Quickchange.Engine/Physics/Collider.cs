@@ -60,6 +60,12 @@ public abstract class Collider : Behaviour
     /// <summary>The world's count of shape changes when this static collider's shape was last compared; -1 before.</summary>
     internal int ComparedAtShapes = -1;
 
+    /// <summary>The world's count of gatherings of moved statics when this collider was last taken into one.</summary>
+    internal int GatheredAt;
+
+    /// <summary>On a body moved in a quiet step: its box is current, its place in the world's tree not yet.</summary>
+    internal bool TreeStale;
+
     /// <summary>A shape that looks the same however it is turned about its centre (a sphere): turning it needs no new placement.</summary>
     internal virtual bool TurnsFreely => false;
 

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Quickchange.Engine;
@@ -15,7 +12,6 @@ internal enum ContactKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnt
 /// </summary>
 internal sealed class ContactReporter(Engine engine)
 {
-    private static readonly ConcurrentDictionary<Type, int> HandlerMasks = new();
     private readonly Engine engine = engine;
     private readonly List<ContactEvent> events = new(64);
 
@@ -73,26 +69,6 @@ internal sealed class ContactReporter(Engine engine)
 
     // Kept on the behaviour with its tick phases: a contact asked the type's table for every component it reached.
     private static int Handlers(Behaviour b) => EngineRuntime.HandlerBits(b) >> 8;
-
-    /// <summary>Which of the six handlers a behaviour type overrides, found once per type.</summary>
-    internal static int MaskOf(Type type) => HandlerMasks.GetOrAdd(type, static t =>
-    {
-        var mask = 0;
-        Check(t, "OnTriggerEnter", typeof(Collider), ContactKind.TriggerEnter, ref mask);
-        Check(t, "OnTriggerStay", typeof(Collider), ContactKind.TriggerStay, ref mask);
-        Check(t, "OnTriggerExit", typeof(Collider), ContactKind.TriggerExit, ref mask);
-        Check(t, "OnCollisionEnter", typeof(Collision), ContactKind.CollisionEnter, ref mask);
-        Check(t, "OnCollisionStay", typeof(Collision), ContactKind.CollisionStay, ref mask);
-        Check(t, "OnCollisionExit", typeof(Collision), ContactKind.CollisionExit, ref mask);
-        return mask;
-    });
-
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentMembers.Justification)]
-    private static void Check(Type t, string name, Type parameter, ContactKind kind, ref int mask)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
-        if (m is not null && m.DeclaringType != typeof(Behaviour)) mask |= 1 << (int)kind;
-    }
 
     /// <summary>
     /// Insertion sort: a step has a handful of reports, and the library sorts allocate a comparison

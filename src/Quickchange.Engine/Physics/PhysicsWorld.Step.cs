@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld
 
         if (NeedsStep(dt))
         {
+            RefreshTree();
             world.Step(dt, false);
             StepsTaken++;
         }
@@ -96,7 +97,7 @@ internal sealed partial class PhysicsWorld
         return new JBoundingBox(JVector.Min(box.Min, moved.Min), JVector.Max(box.Max, moved.Max));
     }
 
-    /// <summary>What a step does when nothing dynamic is awake: kinematic bodies move by their velocities, and their tree boxes follow.</summary>
+    /// <summary>What a step does when nothing dynamic is awake: kinematic bodies move by their velocities, and their shapes' boxes follow.</summary>
     private void MoveKinematicsWithoutStep(float dt)
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -108,8 +109,30 @@ internal sealed partial class PhysicsWorld
             if (data.Velocity == JVector.Zero && data.AngularVelocity == JVector.Zero) continue;
             data.Position += data.Velocity * dt;
             data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(data.AngularVelocity, dt) * data.Orientation);
-            for (var k = 0; k < rb.Colliders.Count; k++) world.DynamicTree.Update(rb.Colliders[k].Shape!);
+            for (var k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                // The shape's box follows at once (the trigger pass and the next step's decision read it); its place
+                // in the tree before Jitter2's next step (rays test such shapes one by one): re-inserting the
+                // runners' shapes at every quiet step was most of the cost of moving them.
+                c.Shape!.UpdateWorldBoundingBox();
+                if (c.TreeStale) continue;
+                c.TreeStale = true;
+                staleInTree.Add(c);
+            }
         }
+    }
+
+    /// <summary>Shapes moved in quiet steps take their places in the tree, before Jitter2 steps.</summary>
+    private void RefreshTree()
+    {
+        for (var i = 0; i < staleInTree.Count; i++)
+        {
+            var c = staleInTree[i];
+            c.TreeStale = false;
+            if (c.Registered && c.Shape is { RigidBody: not null } shape) world.DynamicTree.Update(shape);
+        }
+        staleInTree.Clear();
     }
 
     /// <summary>A frame without a fixed step: static colliders moved by code take their new place for queries.</summary>
@@ -136,30 +159,100 @@ internal sealed partial class PhysicsWorld
     {
         // Nothing moved and no shape changed since the last look: every static is where it was.
         if (engine.TransformMoves == syncedMoves && ShapeChanges == syncedShapes) return;
-        for (var i = 0; i < colliders.Count; i++)
+        if (ShapeChanges != syncedShapes)
         {
-            var c = colliders[i];
-            if (c.Owner is not null) continue;
-            var t = c.transform;
-            // Unmoved, and no shape anywhere changed since this one's was last compared: nothing to look at (the
-            // coins spin every frame, so the world walks the colliders at every step).
-            if (t.worldVersion == c.CachedWorldVersion && c.ComparedAtShapes == ShapeChanges) continue;
-            var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
-            c.ComparedAtShapes = ShapeChanges;
-            if (sameShape && t.worldVersion == c.CachedWorldVersion) continue;
-            var pose = t.localToWorldMatrix;
-            c.CachedWorldVersion = t.worldVersion;
-            if (sameShape && pose == c.CachedPose) continue;
-            // A spinning coin: same centre, same size, nothing to tell the world.
-            if (sameShape && c.TurnsFreely && Vector3.Transform(c.center, pose) == c.CachedWorldCentre && t.lossyScale == c.CachedLossyScale)
-            {
-                c.CachedPose = pose;
-                continue;
-            }
-            PlaceStatic(c, pose);
+            // A shape changed somewhere: every static collider is compared.
+            ForgetMovedStatics();
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].Owner is null) SyncStatic(colliders[i]);
+        }
+        else if (movedStatics.Count > 0)
+        {
+            // Only the transforms that reported a move (the coins spin every frame; the rest of a course stands
+            // still), in creation order as a walk over all of them would take them.
+            GatherMovedStatics();
+            for (var i = 0; i < staticsToSync.Count; i++) SyncStatic(staticsToSync[i]);
+            staticsToSync.Clear();
         }
         syncedMoves = engine.TransformMoves;
         syncedShapes = ShapeChanges;
+    }
+
+    /// <summary>A transform with static colliders started to move: the next look takes its colliders.</summary>
+    internal void NoteStaticMoved(Transform t) => movedStatics.Add(t);
+
+    private void ForgetMovedStatics()
+    {
+        for (var i = 0; i < movedStatics.Count; i++) movedStatics[i].movedForPhysics = false;
+        movedStatics.Clear();
+    }
+
+    private void GatherMovedStatics()
+    {
+        gatherStamp++;
+        for (var i = 0; i < movedStatics.Count; i++)
+        {
+            var t = movedStatics[i];
+            t.movedForPhysics = false;
+            var components = t.gameObject.components;
+            // The one static collider where it was registered (a coin's sphere): no need to test every component.
+            var slot = t.staticColliderSlot;
+            if (slot >= 0 && slot < components.Count && components[slot] is Collider { Registered: true, Owner: null } sole)
+            {
+                TakeToSync(sole);
+                continue;
+            }
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is Collider c) TakeToSync(c);
+        }
+        movedStatics.Clear();
+    }
+
+    private void TakeToSync(Collider c)
+    {
+        if (!c.Registered || c.Owner is not null || c.GatheredAt == gatherStamp) return;
+        c.GatheredAt = gatherStamp;
+        var at = staticsToSync.Count;
+        while (at > 0 && staticsToSync[at - 1].Id > c.Id) at--;
+        if (at == staticsToSync.Count) staticsToSync.Add(c);
+        else staticsToSync.Insert(at, c);
+    }
+
+    private void SyncStatic(Collider c)
+    {
+        var t = c.transform;
+        // Unmoved, and no shape anywhere changed since this one's was last compared: nothing to look at.
+        if (t.worldVersion == c.CachedWorldVersion && c.ComparedAtShapes == ShapeChanges) return;
+        var sameShape = c.ShapeParams == c.CachedParams && c.center == c.CachedCenter;
+        c.ComparedAtShapes = ShapeChanges;
+        if (sameShape && t.worldVersion == c.CachedWorldVersion) return;
+        if (sameShape && c is SphereCollider sphere && c.center == Vector3.Zero && TurnedInPlace(sphere, t)) return;
+        var pose = t.localToWorldMatrix;
+        c.CachedWorldVersion = t.worldVersion;
+        if (sameShape && pose == c.CachedPose) return;
+        // A spinning coin: same centre, same size, nothing to tell the world.
+        if (sameShape && c.TurnsFreely && Vector3.Transform(c.center, pose) == c.CachedWorldCentre && t.lossyScale == c.CachedLossyScale)
+        {
+            c.CachedPose = pose;
+            return;
+        }
+        PlaceStatic(c, pose);
+    }
+
+    /// <summary>
+    /// A coin turning about its own centre: the centre's world place and the shape's scale come from its
+    /// parent, its place and its scale, and none of them changed since it was last placed, so the world has
+    /// nothing to learn and its own matrix (nothing else reads it headless) is not worked out.
+    /// </summary>
+    private static bool TurnedInPlace(SphereCollider c, Transform t)
+    {
+        // Read even when the answer is no: a transform whose turn is clean reports its next move.
+        var rotation = t.rotation;
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W)) return false;
+        if (!IsFinite(c.CachedWorldCentre)) return false;
+        var parent = t.parent;
+        if (parent != c.PlacedParent || t.localPosition != c.PlacedLocalPosition || t.localScale != c.PlacedLocalScale) return false;
+        return parent is null || (parent.localToWorldMatrix == c.PlacedParentPose && parent.lossyScale == c.PlacedParentScale);
     }
 
     private void SyncAttached(Rigidbody rb)
@@ -184,6 +277,15 @@ internal sealed partial class PhysicsWorld
         c.CachedWorldVersion = c.transform.worldVersion;
         c.CachedWorldCentre = Vector3.Transform(c.center, pose);
         c.CachedLossyScale = c.transform.lossyScale;
+        if (c is SphereCollider sphere)
+        {
+            var t = c.transform;
+            sphere.PlacedParent = t.parent;
+            sphere.PlacedLocalPosition = t.localPosition;
+            sphere.PlacedLocalScale = t.localScale;
+            sphere.PlacedParentPose = t.parent?.localToWorldMatrix ?? default;
+            sphere.PlacedParentScale = t.parent?.lossyScale ?? default;
+        }
         c.CachedParams = c.ShapeParams;
         c.CachedCenter = c.center;
         Decompose(pose, out var scale, out var rotation, out var position);
@@ -192,9 +294,10 @@ internal sealed partial class PhysicsWorld
         c.ResizeShape(shape.Inner, scale);
         shape.Place(c.center * scale, c.AxisRotation);
         var body = c.StaticBody!;
+        // Each of Jitter2's setters brings the body's shapes up to date in the tree, after the shape's new size
+        // and place above: the position always (as it wakes the body), the turn only when it changed.
         body.Position = position;
-        body.Orientation = rotation;
-        world.DynamicTree.Update(shape);
+        if (body.Orientation != (JQuaternion)rotation) body.Orientation = rotation;
     }
 
     /// <summary>A collider on a body: the shape sits in the body's frame where the hierarchy puts it.</summary>

@@ -25,6 +25,10 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> adopted = new();
     private readonly List<Collider> orphaned = new();
     private readonly List<Collider> moved = new();
+    private readonly List<Transform> movedStatics = new(128);
+    private readonly List<Collider> staticsToSync = new(128);
+    private int gatherStamp;
+    private readonly List<Collider> staleInTree = new(64);
     private readonly TriggerTracker triggers;
     private readonly CollisionTracker collisions;
     private readonly ContactReporter reporter;
@@ -94,6 +98,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.StaticBody = staticBody;
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             PlaceStatic(c, c.transform.localToWorldMatrix);
+            // Placed from a clean matrix: its next move reports itself.
+            var t = c.transform;
+            t.staticColliderSlot = t.hasStaticColliders ? -1 : c.gameObject.components.IndexOf(c);
+            t.hasStaticColliders = true;
         }
         shapesById[shape.ShapeId] = shape;
         InsertById(colliders, c);
@@ -108,6 +116,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (disposed) return;
         triggers.Forget(c);
         collisions.Forget(c);
+        if (c.TreeStale)
+        {
+            c.TreeStale = false;
+            staleInTree.Remove(c);
+        }
         colliders.Remove(c);
         var shape = c.Shape!;
         shapesById.Remove(shape.ShapeId);
@@ -124,10 +137,27 @@ internal sealed partial class PhysicsWorld : IDisposable
         else if (c.StaticBody is { } staticBody)
         {
             world.Remove(staticBody);
+            FindStaticColliders(c.transform);
         }
         c.Shape = null;
         c.Owner = null;
         c.StaticBody = null;
+    }
+
+    /// <summary>A static collider on the object left the world: whether any other is still there, and where.</summary>
+    private static void FindStaticColliders(Transform t)
+    {
+        var components = t.gameObject.components;
+        var count = 0;
+        var slot = -1;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { Registered: true, Owner: null }) continue;
+            count++;
+            slot = i;
+        }
+        t.hasStaticColliders = count > 0;
+        t.staticColliderSlot = count == 1 ? slot : -1;
     }
 
     /// <summary>Destroyed this frame (itself or an ancestor), though not yet removed.</summary>

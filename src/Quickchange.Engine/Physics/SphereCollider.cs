@@ -30,6 +30,13 @@ public sealed class SphereCollider : Collider
 
     internal override bool TurnsFreely => true;
 
+    /// <summary>What a static sphere's world centre and scale were worked out from at its last placement (a coin turns in place).</summary>
+    internal Transform? PlacedParent;
+    internal Vector3 PlacedLocalPosition;
+    internal Vector3 PlacedLocalScale;
+    internal Matrix4x4 PlacedParentPose;
+    internal Vector3 PlacedParentScale;
+
     internal override Vector4 ShapeParams => new(radius, 0, 0, 0);
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Positive(radius * MaxAbs(scale)));

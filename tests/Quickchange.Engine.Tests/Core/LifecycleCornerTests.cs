@@ -214,4 +214,38 @@ public class LifecycleCornerTests
         Assert.True(routine.IsDone);
         Assert.Single(t.Engine.Log.Lines, l => l.Contains("StartCoroutine ignored", StringComparison.Ordinal));
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void Objects_taken_down_leave_the_scene_list_at_the_end_of_the_frame_and_the_rest_keep_their_order(int destroyed)
+    {
+        using var t = new TestEngine();
+        // Every third object goes, some of them with a child, so the removals are spread over the list.
+        var all = t.Run(() =>
+        {
+            var made = new List<GameObject>();
+            for (var i = 0; i < 60; i++)
+            {
+                var go = new GameObject("O" + i);
+                made.Add(go);
+                if (i % 6 == 0) new GameObject("O" + i + "child").transform.SetParent(go.transform, false);
+            }
+            return made;
+        });
+        t.Step();
+        var gone = all.Where((_, i) => i % 3 == 0).Take(destroyed).ToHashSet();
+        var before = t.Run(() =>
+        {
+            var list = t.Engine.Runtime.Objects.ToList();
+            foreach (var go in gone) EngineObject.Destroy(go);
+            return list;
+        });
+        t.Step();
+        var after = t.Run(() => t.Engine.Runtime.Objects.ToList());
+        var expected = before.Where(o => !gone.Contains(o) && !(o.transform.parent is { } p && gone.Contains(p.gameObject))).ToList();
+        Assert.Equal(expected, after);
+    }
 }

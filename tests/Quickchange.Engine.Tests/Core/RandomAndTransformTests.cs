@@ -85,6 +85,61 @@ public class RandomAndTransformTests
     }
 
     [Theory]
+    [InlineData("turn", "root turned")]
+    [InlineData("turn", "root moved")]
+    [InlineData("turn", "middle turned")]
+    [InlineData("turn", "middle scaled")]
+    [InlineData("turn", "leaf turned")]
+    [InlineData("turn", "leaf reparented to the root")]
+    [InlineData("matrix", "root turned")]
+    [InlineData("matrix", "middle scaled")]
+    public void What_a_transform_keeps_of_its_world_placement_follows_any_change_above_or_at_it(string read, string change)
+    {
+        using var t = new TestEngine();
+        t.Run(() =>
+        {
+            // The same chain twice: the first has its placement read and kept before the change, the second
+            // is only read after it, so it works everything out from scratch.
+            var (rootA, middleA, leafA) = Chain("A");
+            var (rootB, middleB, leafB) = Chain("B");
+            if (read == "turn") _ = leafA.rotation;
+            else _ = leafA.localToWorldMatrix;
+            foreach (var (root, middle, leaf) in new[] { (rootA, middleA, leafA), (rootB, middleB, leafB) })
+            {
+                switch (change)
+                {
+                    case "root turned": root.rotation = Rotations.Euler(0, 70, 10); break;
+                    case "root moved": root.position = new Vector3(-4, 2, 9); break;
+                    case "middle turned": middle.localRotation = Rotations.Euler(30, 0, 0); break;
+                    case "middle scaled": middle.localScale = new Vector3(1, 3, 0.5f); break;
+                    case "leaf turned": leaf.Rotate(Axes.Up, 45f, Space.World); break;
+                    default: leaf.SetParent(root, true); break;
+                }
+            }
+            Assert.Equal(leafB.rotation, leafA.rotation);
+            Assert.Equal(leafB.localToWorldMatrix, leafA.localToWorldMatrix);
+            Assert.Equal(leafB.position, leafA.position);
+            Assert.Equal(leafB.lossyScale, leafA.lossyScale);
+        });
+
+        static (Transform Root, Transform Middle, Transform Leaf) Chain(string name)
+        {
+            var root = new GameObject(name + "Root").transform;
+            root.position = new Vector3(1, 0, 2);
+            root.rotation = Rotations.Euler(0, 20, 0);
+            var middle = new GameObject(name + "Middle").transform;
+            middle.SetParent(root, false);
+            middle.localPosition = new Vector3(0, 1, 3);
+            middle.localScale = new Vector3(2, 2, 2);
+            var leaf = new GameObject(name + "Leaf").transform;
+            leaf.SetParent(middle, false);
+            leaf.localPosition = new Vector3(0.5f, 0, 0);
+            leaf.localRotation = Rotations.Euler(0, 0, 15);
+            return (root, middle, leaf);
+        }
+    }
+
+    [Theory]
     [InlineData("", "Root")]
     [InlineData("Hips", "Hips")]
     [InlineData("Hips/Spine/Chest", "Chest")]

@@ -72,6 +72,39 @@ public class QuietWorldTests
         Assert.Single(log.StepsOf("Coin", "TriggerExit", "RunnerModel"));
     }
 
+    [Theory]
+    [InlineData(-5f, 1f, 100f, "Everything", "RunnerModel", 4.7f)] // she stands before the wall
+    [InlineData(-5f, 1f, 100f, "Default", "Wall", 7.5f)]           // a mask without her layer
+    [InlineData(-5f, 1f, 4f, "Everything", null, 0f)]              // too short to reach her
+    [InlineData(5f, -1f, 100f, "Everything", "Wall", 1.5f)]        // from the far side the wall is nearer
+    public void A_ray_takes_the_nearest_of_a_runner_moved_in_quiet_steps_and_the_scenery(float fromX, float dirX, float maxDistance, string layer, string? expected, float distance)
+    {
+        using var t = new TestEngine(1f / 60f);
+        var runner = t.Run(() =>
+        {
+            Scenery.Box("Wall", new Vector3(3, 0.8f, 0), new Vector3(1, 3, 40));
+            var (body, capsule) = Scenery.Runner("Runner", Vector3.Zero, new Vector3(0, 0, 3));
+            capsule.gameObject.layer = LayerMask.NameToLayer("Runner");
+            return body;
+        });
+        // Three seconds of quiet steps: her place in the tree is far behind her by now.
+        t.Host.StepSeconds(3f);
+
+        var (found, hit, z) = t.Run(() =>
+        {
+            var z = runner.transform.position.Z;
+            var mask = layer == "Everything" ? LayerMask.Everything : LayerMask.GetMask(layer);
+            var found = Quickchange.Engine.Physics.Raycast(new Vector3(fromX, 0.8f, z), new Vector3(dirX, 0, 0), out var hit, maxDistance, mask);
+            return (found, hit, z);
+        });
+        Assert.Equal(0, t.Engine.Physics.StepsTaken);
+        Assert.True(z > 8f, $"the runner only reached z = {z}");
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.collider.name);
+        Assert.Equal(distance, hit.distance, 0.01f);
+    }
+
     private sealed class Spinner : Behaviour
     {
         protected override void Update() => transform.Rotate(Axes.Up, 180f * Time.deltaTime, Space.World);
