@@ -82,7 +82,7 @@ internal static class Cloner
 
     private static GameObject Build(EngineRuntime runtime, GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var go = runtime.CreateDetached(source.name);
+        var go = runtime.CreateDetached(source.name, source.components.Count);
         go.tag = source.tag;
         go.layer = source.layer;
         if (!source.activeSelf) go.SetActive(false);

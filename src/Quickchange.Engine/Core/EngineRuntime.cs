@@ -593,10 +593,10 @@ internal sealed partial class EngineRuntime
     }
 
     /// <summary>An object as <see cref="GameObject.CreateDetached"/> makes it, from the spares when there are any.</summary>
-    public GameObject CreateDetached(string name)
+    public GameObject CreateDetached(string name, int componentCapacity = 4)
     {
         clonedObjects++;
-        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
+        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name, componentCapacity);
         go.name = name;
         go.FromSpares = true;
         return go;
