@@ -145,7 +145,8 @@ public class Transform : Component
                 engine.Physics.NoteStaticMoved(this);
             }
         }
-        for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        if (childList is not { } kids) return;
+        for (var i = 0; i < kids.Count; i++) kids[i].MarkWorldDirty();
     }
 
     private void RefreshWorld()
