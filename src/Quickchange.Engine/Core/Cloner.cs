@@ -48,7 +48,7 @@ internal static class Cloner
             if (parent is not null)
             {
                 t.SetParentRaw(parent);
-                parent.children.Add(t);
+                parent.OwnChildren().Add(t);
             }
             if (worldPlacement)
             {
@@ -82,7 +82,7 @@ internal static class Cloner
 
     private static GameObject Build(EngineRuntime runtime, GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var go = runtime.CreateDetached(source.name);
+        var go = runtime.CreateDetached(source.name, source.components.Count);
         go.tag = source.tag;
         go.layer = source.layer;
         if (!source.activeSelf) go.SetActive(false);
@@ -91,8 +91,10 @@ internal static class Cloner
         pairs.Add((source.transform, go.transform));
         // The lists sized once for what they will hold, rather than grown by doubling as they are filled.
         if (go.components.Capacity < source.components.Count) go.components.Capacity = source.components.Count;
-        var children = go.transform.children;
-        if (children.Capacity < source.transform.children.Count) children.Capacity = source.transform.children.Count;
+        // A transform handed out again may have a child list of its own already; a new one gets none until it has a child.
+        var childCount = source.transform.children.Count;
+        var children = childCount == 0 ? null : go.transform.OwnChildren(childCount);
+        if (children is not null && children.Capacity < childCount) children.Capacity = childCount;
         foreach (var c in source.components)
         {
             if (c is Transform || c.DestroyPending) continue;
@@ -108,7 +110,7 @@ internal static class Cloner
             if (child.gameObject.DestroyPending) continue;
             var childCopy = Build(runtime, child.gameObject, map, pairs);
             childCopy.transform.SetParentRaw(go.transform);
-            children.Add(childCopy.transform);
+            children!.Add(childCopy.transform);
         }
         return go;
     }

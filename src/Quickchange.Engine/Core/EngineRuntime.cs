@@ -41,6 +41,13 @@ internal sealed partial class EngineRuntime
     private readonly List<GameObject> removedObjects = new(MaxObjectsRemovedOneByOne + 1);
     private (int Index, string? Name)? loadRequest;
 
+    // A level with its screens holds about 900 objects, wakes up to about 500 components in one build and
+    // starts about 480 behaviours in one batch. The lists are made that size at an engine's first load, once,
+    // rather than doubled up to it through that load's build; an engine that never loads a scene (a test's)
+    // keeps them small, and a bigger level still grows them.
+    private const int LevelObjects = 1024, LevelWakes = 512, LevelStarts = 512;
+    private bool sizedForLevel;
+
     public EngineRuntime(Engine engine)
     {
         this.engine = engine;
@@ -522,6 +529,7 @@ internal sealed partial class EngineRuntime
             return;
         }
         var scene = new Scene(engine, entry.Index, entry.Name);
+        SizeForLevel();
         BeginBuild();
         try
         {
@@ -549,6 +557,16 @@ internal sealed partial class EngineRuntime
         {
             EndBuild();
         }
+    }
+
+    private void SizeForLevel()
+    {
+        if (sizedForLevel) return;
+        sizedForLevel = true;
+        objects.EnsureCapacity(LevelObjects);
+        pendingAwake.EnsureCapacity(LevelWakes);
+        pendingStart.EnsureCapacity(LevelStarts);
+        startBatch.EnsureCapacity(LevelStarts);
     }
 
     /// <summary>
@@ -593,10 +611,10 @@ internal sealed partial class EngineRuntime
     }
 
     /// <summary>An object as <see cref="GameObject.CreateDetached"/> makes it, from the spares when there are any.</summary>
-    public GameObject CreateDetached(string name)
+    public GameObject CreateDetached(string name, int componentCapacity = 4)
     {
         clonedObjects++;
-        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name);
+        if (!spareObjects.TryPop(out var go)) return GameObject.CreateDetached(name, componentCapacity);
         go.name = name;
         go.FromSpares = true;
         return go;

@@ -10,7 +10,7 @@ namespace Quickchange.Engine;
 public sealed class GameObject : EngineObject
 {
     private string objectName;
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     internal Engine? engine;
     internal bool activeInHierarchyCache;
 
@@ -43,9 +43,11 @@ public sealed class GameObject : EngineObject
     {
     }
 
-    private GameObject(string name, Scene? scene)
+    // An object made by code gets room for a few components; a clone's list is made for exactly as many as its original's.
+    private GameObject(string name, Scene? scene, int componentCapacity = 4)
     {
         objectName = name;
+        components = new List<Component>(Math.Max(1, componentCapacity));
         transform = new Transform();
         transform.Attach(this);
         components.Add(transform);
@@ -67,7 +69,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Internal constructor used by cloning and scene building: no registration yet.</summary>
-    internal static GameObject CreateDetached(string name) => new(name, null);
+    internal static GameObject CreateDetached(string name, int componentCapacity = 4) => new(name, null, componentCapacity);
 
     /// <summary>
     /// Makes an object of an unloaded scene as <see cref="CreateDetached"/> would make it anew: only its

@@ -14,7 +14,16 @@ public class Transform : Component
     [Authored] private Quaternion localRot = Quaternion.Identity;
     [Authored] private Vector3 localScl = Vector3.One;
     internal Transform? parentTransform;
-    internal readonly List<Transform> children = new();
+    // Made when the first child is added: most objects have none, and a race makes thousands of them.
+    // Until then every reader sees the one shared empty list, which nothing may add to (see OwnChildren).
+    private List<Transform>? childList;
+    private static readonly List<Transform> NoChildren = new(0);
+
+    /// <summary>The children in order; a childless transform answers with a shared empty list, to read only.</summary>
+    internal List<Transform> children => childList ?? NoChildren;
+
+    /// <summary>The child list to add to, made on first use; <paramref name="capacity"/> sizes a new one.</summary>
+    internal List<Transform> OwnChildren(int capacity = 0) => childList ??= new List<Transform>(capacity);
 
     /// <summary>Grows whenever code places this transform by its position; widget layout reads it to tell a move by code from its own.</summary>
     internal int placementVersion;
@@ -106,7 +115,7 @@ public class Transform : Component
         localRot = Quaternion.Identity;
         localScl = Vector3.One;
         parentTransform = null;
-        children.Clear();
+        childList?.Clear();
         placementVersion = 0;
         widgetPlaced = false;
         canvasPlaced = false;
@@ -136,7 +145,8 @@ public class Transform : Component
                 engine.Physics.NoteStaticMoved(this);
             }
         }
-        for (var i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        if (childList is not { } kids) return;
+        for (var i = 0; i < kids.Count; i++) kids[i].MarkWorldDirty();
     }
 
     private void RefreshWorld()
@@ -373,9 +383,9 @@ public class Transform : Component
         Quaternion rot = default;
         Vector3 scale = default;
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
-        parentTransform?.children.Remove(this);
+        parentTransform?.childList?.Remove(this);
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        newParent?.OwnChildren().Add(this);
         MarkWorldDirty();
         if (worldPositionStays)
         {
@@ -402,7 +412,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parentTransform is null) return;
-        var list = parentTransform.children;
+        var list = parentTransform.OwnChildren();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         OwnerEngine?.NoteWidgetChange();

@@ -153,4 +153,37 @@ public class RandomAndTransformTests
         GameObject.CreateTemplate("Chest", spine.transform);
         Assert.Equal(expected, root.transform.FindPath(path)?.gameObject.name);
     }
+
+    [Fact]
+    public void Child_lists_keep_their_order_and_stay_each_transforms_own()
+    {
+        using var t = new TestEngine();
+        var names = (Transform p) => string.Join(",", p.Children.Select(c => c.gameObject.name));
+        var (a, b, copy) = t.Run(() =>
+        {
+            var a = new GameObject("A").transform;
+            var b = new GameObject("B").transform;
+            var lone = new GameObject("Lone").transform;
+            foreach (var n in new[] { "x", "y", "z" }) new GameObject(n).transform.SetParent(a, false);
+            // The first child of one childless transform gives no other transform a child.
+            Assert.Equal(0, b.childCount);
+            Assert.Equal(0, lone.childCount);
+            a.GetChild(0).SetAsLastSibling();
+            a.Find("z")!.SetParent(b, false);
+            Assert.Equal("y,x", names(a));
+            Assert.Equal("z", names(b));
+            Assert.Equal(0, lone.childCount);
+            Assert.Throws<ArgumentOutOfRangeException>(() => lone.GetChild(0));
+            return (a, b, EngineObject.Instantiate(a.gameObject).transform);
+        });
+        Assert.Equal("y,x", names(copy));
+        t.Run(() => EngineObject.Destroy(a.Find("y")!.gameObject));
+        t.Step();
+        t.Run(() =>
+        {
+            Assert.Equal("x", names(a));
+            Assert.Equal("y,x", names(copy));
+            Assert.Equal(0, b.GetChild(0).childCount);
+        });
+    }
 }

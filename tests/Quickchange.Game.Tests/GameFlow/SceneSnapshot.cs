@@ -44,8 +44,9 @@ internal static class SceneSnapshot
     }
 
     // A particle system seeds itself from the process-wide creation counter, which two engines of one process
-    // never share.
-    private static readonly HashSet<(Type, string)> Unrelated = [(typeof(ParticleSystem), "seed")];
+    // never share. A transform makes its child list on its first child and keeps it, emptied, when its object is
+    // handed out again: the children themselves are compared, walked below.
+    private static readonly HashSet<(Type, string)> Unrelated = [(typeof(ParticleSystem), "seed"), (typeof(Transform), "childList")];
 
     private static void Walk(Transform t, string path, List<string> lines)
     {
