@@ -13,9 +13,20 @@ internal static class FinishScreen
 {
     public const float CoinSize = 104f;
 
-    public static FinishUI Build(Transform root)
+    /// <summary>The victory panel cloned under <paramref name="root"/> from the shared template.</summary>
+    public static FinishUI Build(Transform root) => EngineObject.Instantiate(Shared, root);
+
+    /// <summary>
+    /// The template every load clones the victory panel from: built once from content, in no scene, only read.
+    /// Its flying coin is a template of its own that the panel's clones share.
+    /// </summary>
+    public static FinishUI Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<FinishUI> SharedTemplate = new(BuildTemplate);
+
+    public static FinishUI BuildTemplate()
     {
-        var panel = ScreensFactory.Panel("Finish", root);
+        var panel = ScreensFactory.Panel("Finish", ScreensFactory.TemplateRoot());
         var finish = panel.gameObject.AddComponent<FinishUI>();
         finish.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
 

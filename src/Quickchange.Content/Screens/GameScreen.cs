@@ -14,9 +14,17 @@ internal static class GameScreen
     public const float BarWidth = 540f;
     public const float BarHeight = 44f;
 
-    public static GameUI Build(Transform root)
+    /// <summary>The race panel cloned under <paramref name="root"/> from the shared template.</summary>
+    public static GameUI Build(Transform root) => EngineObject.Instantiate(Shared, root);
+
+    /// <summary>The template every load clones the race panel from: built once from content, in no scene, only read.</summary>
+    public static GameUI Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<GameUI> SharedTemplate = new(BuildTemplate);
+
+    public static GameUI BuildTemplate()
     {
-        var panel = ScreensFactory.Panel("Game", root);
+        var panel = ScreensFactory.Panel("Game", ScreensFactory.TemplateRoot());
         var game = panel.gameObject.AddComponent<GameUI>();
         game.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
         game.levelProgressUI = ProgressBar(panel.transform);
