@@ -24,9 +24,12 @@ internal static class FinishScreen
 
     private static readonly Lazy<FinishUI> SharedTemplate = new(BuildTemplate);
 
-    public static FinishUI BuildTemplate()
+    public static FinishUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static FinishUI Author(Transform root)
     {
-        var panel = ScreensFactory.Panel("Finish", ScreensFactory.TemplateRoot());
+        var panel = ScreensFactory.Panel("Finish", root);
         var finish = panel.gameObject.AddComponent<FinishUI>();
         finish.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
 

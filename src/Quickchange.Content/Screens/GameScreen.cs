@@ -22,9 +22,12 @@ internal static class GameScreen
 
     private static readonly Lazy<GameUI> SharedTemplate = new(BuildTemplate);
 
-    public static GameUI BuildTemplate()
+    public static GameUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static GameUI Author(Transform root)
     {
-        var panel = ScreensFactory.Panel("Game", ScreensFactory.TemplateRoot());
+        var panel = ScreensFactory.Panel("Game", root);
         var game = panel.gameObject.AddComponent<GameUI>();
         game.popUpUI = ScreensFactory.PopUps(panel.transform, 140, Ink);
         game.levelProgressUI = ProgressBar(panel.transform);

@@ -18,9 +18,12 @@ internal static class LoseScreen
 
     private static readonly Lazy<LoseUI> SharedTemplate = new(BuildTemplate);
 
-    public static LoseUI BuildTemplate()
+    public static LoseUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static LoseUI Author(Transform root)
     {
-        var panel = ScreensFactory.Panel("Lose", ScreensFactory.TemplateRoot());
+        var panel = ScreensFactory.Panel("Lose", root);
         Picture("Dim", panel.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, new Color(0.35f, 0.02f, 0.12f, 0.32f));
         var lose = panel.gameObject.AddComponent<LoseUI>();
         lose.popUpUI = ScreensFactory.PopUps(panel.transform, 200, FailOutline);

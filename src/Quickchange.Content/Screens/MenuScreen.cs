@@ -16,9 +16,12 @@ internal static class MenuScreen
 
     private static readonly Lazy<MenuUI> SharedTemplate = new(BuildTemplate);
 
-    public static MenuUI BuildTemplate()
+    public static MenuUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static MenuUI Author(Transform root)
     {
-        var panel = ScreensFactory.Panel("Menu", ScreensFactory.TemplateRoot());
+        var panel = ScreensFactory.Panel("Menu", root);
         var menu = panel.gameObject.AddComponent<MenuUI>();
         menu.popUpUI = ScreensFactory.PopUps(panel.transform, 160, Ink);
 

@@ -35,9 +35,12 @@ public static class PauseScreen
 
     private static readonly Lazy<Template> SharedTemplate = new(BuildTemplate);
 
-    public static Template BuildTemplate()
+    public static Template BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static Template Author(Transform root)
     {
-        var panel = Stretch("Pause", ScreensFactory.TemplateRoot());
+        var panel = Stretch("Pause", root);
 
         var dim = Picture("Backdrop", panel.transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, Ink.WithAlpha(0.62f), takesInput: true);
         var backdrop = dim.gameObject.AddComponent<Button>();
