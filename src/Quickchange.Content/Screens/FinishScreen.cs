@@ -13,7 +13,21 @@ internal static class FinishScreen
 {
     public const float CoinSize = 104f;
 
-    public static FinishUI Build(Transform root)
+    /// <summary>The victory panel cloned under <paramref name="root"/> from the shared template.</summary>
+    public static FinishUI Build(Transform root) => EngineObject.Instantiate(Shared, root);
+
+    /// <summary>
+    /// The template every load clones the victory panel from: built once from content, in no scene, only read.
+    /// Its flying coin is a template of its own that the panel's clones share.
+    /// </summary>
+    public static FinishUI Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<FinishUI> SharedTemplate = new(BuildTemplate);
+
+    public static FinishUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static FinishUI Author(Transform root)
     {
         var panel = ScreensFactory.Panel("Finish", root);
         var finish = panel.gameObject.AddComponent<FinishUI>();

@@ -14,7 +14,18 @@ internal static class GameScreen
     public const float BarWidth = 540f;
     public const float BarHeight = 44f;
 
-    public static GameUI Build(Transform root)
+    /// <summary>The race panel cloned under <paramref name="root"/> from the shared template.</summary>
+    public static GameUI Build(Transform root) => EngineObject.Instantiate(Shared, root);
+
+    /// <summary>The template every load clones the race panel from: built once from content, in no scene, only read.</summary>
+    public static GameUI Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<GameUI> SharedTemplate = new(BuildTemplate);
+
+    public static GameUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static GameUI Author(Transform root)
     {
         var panel = ScreensFactory.Panel("Game", root);
         var game = panel.gameObject.AddComponent<GameUI>();

@@ -8,7 +8,18 @@ namespace Quickchange.Content;
 /// <summary>The start screen: the game's name, the level about to be played, a tapping hand over "Tap to start", and the two toggles.</summary>
 internal static class MenuScreen
 {
-    public static MenuUI Build(Transform root)
+    /// <summary>The menu panel cloned under <paramref name="root"/> from the shared template.</summary>
+    public static MenuUI Build(Transform root) => EngineObject.Instantiate(Shared, root);
+
+    /// <summary>The template every load clones the menu from: built once from content, in no scene, only read.</summary>
+    public static MenuUI Shared => SharedTemplate.Value;
+
+    private static readonly Lazy<MenuUI> SharedTemplate = new(BuildTemplate);
+
+    public static MenuUI BuildTemplate() => Author(ScreensFactory.TemplateRoot());
+
+    /// <summary>Builds the panel by code under <paramref name="root"/>: a template's stand-in root, or a canvas in a scene.</summary>
+    internal static MenuUI Author(Transform root)
     {
         var panel = ScreensFactory.Panel("Menu", root);
         var menu = panel.gameObject.AddComponent<MenuUI>();

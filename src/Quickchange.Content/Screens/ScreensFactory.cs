@@ -43,6 +43,36 @@ public static class ScreensFactory
         return gradient;
     }
 
+    /// <summary>
+    /// Where a screen's template is built: a stand-in for the screens' canvas at the reference size, in no scene
+    /// and never cloned itself, so the panel under it is laid out alike on every thread and by every engine.
+    /// </summary>
+    internal static Transform TemplateRoot() => Widgets.CreateTemplate("Screens", new Vector2(ReferenceWidth, ReferenceHeight)).transform;
+
+    private const float ReferenceWidth = 1080f;
+    private const float ReferenceHeight = 1920f;
+
+    /// <summary>
+    /// The part of <paramref name="clone"/> that stands where <paramref name="part"/> stands below <paramref name="template"/>
+    /// (a clone keeps its template's children in order).
+    /// </summary>
+    internal static T Counterpart<T>(Transform template, T part, Transform clone) where T : Component
+    {
+        Span<int> path = stackalloc int[MaxCounterpartDepth];
+        var depth = 0;
+        for (var t = part.transform; t != template; t = t.parent!)
+        {
+            if (t.parent is null || depth == MaxCounterpartDepth) throw new ArgumentException($"{part.name} is not within {MaxCounterpartDepth} levels below {template.name}.");
+            path[depth++] = t.GetSiblingIndex();
+        }
+        var at = clone;
+        while (depth > 0) at = at.GetChild(path[--depth]);
+        return at.gameObject.GetComponent<T>() ?? throw new ArgumentException($"The clone of {template.name} has no {typeof(T).Name} at {part.name}.");
+    }
+
+    // A screen is a few levels deep; the bound only keeps a wrong call from walking up without end.
+    private const int MaxCounterpartDepth = 16;
+
     /// <summary>A full-screen panel for one screen, with its (unused by code) pop-up spawner.</summary>
     internal static RectTransform Panel(string name, Transform root) => Stretch(name, root);
 
