@@ -230,12 +230,14 @@ internal sealed partial class EngineRuntime
     /// <summary>Applies an activeSelf change to the object's subtree.</summary>
     public void RefreshActivation(GameObject root)
     {
-        engine.NoteActivationChange(root);
         // Lists are rented, since OnEnable and OnDisable may switch other objects on or off meanwhile.
         var before = statePool.Count > 0 ? statePool.Pop() : new List<(GameObject, bool)>();
         try
         {
-            Collect(root, before);
+            // The walk that notes each object's state also tells whether the layout must see the switch (see
+            // Engine.NoteActivationChange).
+            if (Collect(root, before)) engine.NoteWidgetChange();
+            else engine.NoteObjectChange();
             GameObject.RecomputeActiveFlags(root);
             for (var i = 0; i < before.Count; i++)
             {
@@ -266,10 +268,13 @@ internal sealed partial class EngineRuntime
         componentPool.Push(list);
     }
 
-    private static void Collect(GameObject go, List<(GameObject, bool)> list)
+    /// <summary>Notes the subtree's objects with their state; whether a widget was ever placed in it.</summary>
+    private static bool Collect(GameObject go, List<(GameObject, bool)> list)
     {
         list.Add((go, go.activeInHierarchy));
-        foreach (var child in go.transform.children) Collect(child.gameObject, list);
+        var widgets = go.transform.widgetPlaced;
+        foreach (var child in go.transform.children) widgets |= Collect(child.gameObject, list);
+        return widgets;
     }
 
     private void Activate(GameObject go)
@@ -500,14 +505,14 @@ internal sealed partial class EngineRuntime
         if (removedObjects.Count > MaxObjectsRemovedOneByOne) objects.RemoveAll(static g => g.IsDestroyed);
         else
         {
-            // A collected coin and its model: found by reference in the list rather than by reading every
-            // object of the level, which a walk over all of them did each time.
+            // A collected coin and its model: each found by reference from the list's end (the newest objects),
+            // stopping there, rather than testing every object of the level for being destroyed.
             for (var i = 0; i < removedObjects.Count; i++)
             {
                 var go = removedObjects[i];
                 if (!go.IsDestroyed) continue;
-                for (var at = objects.Count - 1; at >= 0; at--)
-                    if (ReferenceEquals(objects[at], go)) objects.RemoveAt(at);
+                var at = objects.LastIndexOf(go);
+                if (at >= 0) objects.RemoveAt(at);
             }
         }
         removedObjects.Clear();

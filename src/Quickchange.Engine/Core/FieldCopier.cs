@@ -79,7 +79,7 @@ internal static class FieldCopier
 
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only called where the runtime makes code at run time (checked first).")]
     [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The runtime's own check on a value type: it needs nothing kept.")]
-    private static bool ContainsReferences(Type valueType) => RuntimeFeature.IsDynamicCodeSupported && !ReflectionOnly
+    private static bool ContainsReferences(Type valueType) => DynamicCode
         ? (bool)ContainsReferencesMethod.MakeGenericMethod(valueType).Invoke(null, null)!
         : ContainsReferencesByFields(valueType);
 
