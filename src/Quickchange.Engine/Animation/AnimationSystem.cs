@@ -18,7 +18,7 @@ internal sealed class AnimationSystem(Engine engine)
 
     // Pose buffers of animators taken down, by joint and field count, for the next animators bound: a restart
     // binds every figure anew, each with five buffers. More than a race's figures hold; beyond it they go.
-    internal const int MaxSpareBuffers = 512;
+    private const int MaxSpareBuffers = 512;
     private readonly Dictionary<(int Joints, int Fields), Stack<PoseBuffer>> spareBuffers = new();
     private int spareBufferCount;
 
@@ -70,9 +70,6 @@ internal sealed class AnimationSystem(Engine engine)
     private long sampleStamps;
 
     public long NewSampleStamp() => ++sampleStamps;
-
-    /// <summary>Pose buffers kept for reuse (tests).</summary>
-    internal int SpareBufferCount => spareBufferCount;
 
     /// <summary>How many animators are advanced each frame (resting ones are not).</summary>
     public int Count => animators.Count;

@@ -45,7 +45,8 @@ public sealed class MeshRenderer : Behaviour
     private MeshFilter? Filter()
     {
         var go = gameObject;
-        if (filterVersion != go.componentVersion || filter is { DestroyPending: true })
+        // A filter marked for destroy moves the version on too (Component.OnDestroyPending).
+        if (filterVersion != go.componentVersion)
         {
             filter = go.GetComponent<MeshFilter>();
             filterVersion = go.componentVersion;
