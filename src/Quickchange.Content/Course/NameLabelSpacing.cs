@@ -25,7 +25,6 @@ public sealed class NameLabelSpacing : Behaviour
     private bool clearMeasured;
     private UIController? screens;
     private Canvas? canvas;
-    private RectTransform? labelRect;
     private Color textColor;
     private Color outlineColor;
     private float alpha;
@@ -97,11 +96,8 @@ public sealed class NameLabelSpacing : Behaviour
         clearMeasured = true;
     }
 
-    private RectTransform? LabelRect()
-    {
-        if (labelRect is null || labelRect.IsDestroyed || !ReferenceEquals(labelRect.gameObject, label?.gameObject)) labelRect = label is null ? null : RectTransform.Of(label.gameObject);
-        return labelRect;
-    }
+    // Kept by the label's object until its components change.
+    private RectTransform? LabelRect() => label is null ? null : RectTransform.Of(label.gameObject);
 
     // Pixels to move down so the box clears the widgets above it, up to the box's own height.
     private void SlideUnderWidgets()

@@ -12,10 +12,10 @@ public static partial class MainScene
 
     /// <summary>
     /// The camera tuning panel in a canvas of its own above the screens: five labelled sliders with their
-    /// values and the reset button. Inactive unless asked for, so it then neither overrides the camera nor
-    /// takes presses.
+    /// values and the reset button. Built only when asked for at launch: it overrides the camera and takes
+    /// presses.
     /// </summary>
-    public static FuckingCamera BuildCameraTuningPanel(CameraController camera, TuningFile tuning, bool active)
+    public static FuckingCamera BuildCameraTuningPanel(CameraController camera, TuningFile tuning)
     {
         var canvas = Widgets.CreateCanvas("Camera tuning canvas", sortingOrder: 50);
         var panelBack = Widgets.CreateImage("Camera tuning", canvas.transform, Anchor.TopLeft, new Vector2(24, -250), new Vector2(700, 640), WidgetSprites.Rounded, PanelBack);
@@ -42,8 +42,6 @@ public static partial class MainScene
         panel.defaultAngles = new Vector2(tuning.cameraController.angles.X, tuning.cameraController.angles.Y);
         panel.resetSaves = Widgets.CreateButton("Reset saves", root, Anchor.Bottom, new Vector2(0, 30), new Vector2(420, 90), new Color(0.85f, 0.25f, 0.3f), "Reset saves", 44);
         panel.cc = camera;
-
-        canvas.gameObject.SetActive(active);
         return panel;
     }
 }

@@ -37,7 +37,7 @@ public static partial class MainScene
 
         PauseScreen.Build();
         // The panel exists only when asked for at launch: inactive, it would be forty objects built every load for nothing.
-        if (options.Dev) BuildCameraTuningPanel(camera, content.Tuning, true);
+        if (options.Dev) BuildCameraTuningPanel(camera, content.Tuning);
         BuildPointerHand(options.ShowPointer);
     }
 

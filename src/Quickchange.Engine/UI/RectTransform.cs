@@ -54,9 +54,9 @@ public sealed class RectTransform : Component
             else if (ReferenceEquals(parent, lastParent)) parentRect = lastParentRect;
             else
             {
-                // Looked for among the widgets before (a short list: a bar holds a score of them).
+                // Looked for among the nearest widgets before (a short list: a bar holds a score of them).
                 var at = -1;
-                for (var j = Math.Min(i, MaxListedParents) - 1; j >= 0; j--)
+                for (var j = i - 1; j >= Math.Max(0, i - MaxListedParents); j--)
                     if (ReferenceEquals(widgets[j], parent)) { at = j; break; }
                 parentRect = at >= 0 ? rects[at] : parent.rect;
                 lastParent = parent;
