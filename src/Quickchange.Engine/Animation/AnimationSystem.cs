@@ -16,54 +16,35 @@ internal sealed class AnimationSystem(Engine engine)
     private bool updating;
     private bool anyLeft;
 
-    // Pose buffers of animators taken down, by joint and field count, for the next animators bound: a restart
-    // binds every figure anew, each with five buffers. More than a race's figures hold; beyond it they go.
-    private const int MaxSpareBuffers = 512;
-    private readonly Dictionary<(int Joints, int Fields), Stack<PoseBuffer>> spareBuffers = new();
-    private int spareBufferCount;
+    // Pose buffers of animators taken down, by joint and field count: each figure binds five.
+    private readonly SparesBySize<(int Joints, int Fields), PoseBuffer> spareBuffers = new();
 
     /// <summary>A pose buffer as new: a spare one of the engine's when there is one.</summary>
     public static PoseBuffer TakeBuffer(AnimationSystem? system, int joints, int fields)
     {
-        if (system is not null && system.spareBuffers.TryGetValue((joints, fields), out var stack) && stack.TryPop(out var kept))
-        {
-            system.spareBufferCount--;
-            kept.ResetAsNew();
-            return kept;
-        }
-        return new PoseBuffer(joints, fields);
+        if (system?.spareBuffers.Take((joints, fields)) is not { } kept) return new PoseBuffer(joints, fields);
+        kept.ResetAsNew();
+        return kept;
     }
 
     public void GiveBack(PoseBuffer buffer)
     {
-        if (!engine.Options.ReuseObjects || spareBufferCount >= MaxSpareBuffers) return;
-        var key = (buffer.rot.Length, buffer.field.Length);
-        if (!spareBuffers.TryGetValue(key, out var stack)) spareBuffers[key] = stack = new Stack<PoseBuffer>();
-        stack.Push(buffer);
-        spareBufferCount++;
+        if (engine.Options.ReuseObjects) spareBuffers.Give((buffer.rot.Length, buffer.field.Length), buffer);
     }
 
     // The same for the joints' last writes, one per animator, by joint count.
-    private readonly Dictionary<int, Stack<JointWrites>> spareWrites = new();
-    private int spareWritesCount;
+    private readonly SparesBySize<int, JointWrites> spareWrites = new();
 
     public static JointWrites TakeWrites(AnimationSystem? system, int joints)
     {
-        if (system is not null && system.spareWrites.TryGetValue(joints, out var stack) && stack.TryPop(out var kept))
-        {
-            system.spareWritesCount--;
-            kept.ResetAsNew();
-            return kept;
-        }
-        return new JointWrites(joints);
+        if (system?.spareWrites.Take(joints) is not { } kept) return new JointWrites(joints);
+        kept.ResetAsNew();
+        return kept;
     }
 
     public void GiveBack(JointWrites writes)
     {
-        if (!engine.Options.ReuseObjects || spareWritesCount >= MaxSpareBuffers) return;
-        if (!spareWrites.TryGetValue(writes.given.Length, out var stack)) spareWrites[writes.given.Length] = stack = new Stack<JointWrites>();
-        stack.Push(writes);
-        spareWritesCount++;
+        if (engine.Options.ReuseObjects) spareWrites.Give(writes.given.Length, writes);
     }
 
     /// <summary>Stamps of the state samples taken in this engine (<see cref="PoseBuffer.sampled"/>).</summary>
