@@ -14,15 +14,9 @@ public static class TrackButtonRow
     // The buttons' widgets while a row is sorted (per thread: tests run games side by side).
     [ThreadStatic] private static List<RectTransform>? Widgets;
 
-    // Per engine: its list of buttons once it has one, and the buttons' centres, kept while the row stands still
-    // (the pad and the key badges ask for the row every frame).
-    private static readonly ConditionalWeakTable<Engine.Engine, RowState> States = new();
-
-    private sealed class RowState
-    {
-        public IReadOnlyList<TrackButton>? Live;
-        public readonly WidgetScreenBoxes Centres = new();
-    }
+    // Per engine: the buttons' centres, kept while the row stands still (the pad and the key badges ask for the
+    // row every frame).
+    private static readonly ConditionalWeakTable<Engine.Engine, WidgetScreenBoxes> States = new();
 
     public static void Find(List<TrackButton> into)
     {
@@ -31,9 +25,7 @@ public static class TrackButtonRow
         widgets.Clear();
         var engine = Engine.Engine.Current;
         // The engine's list of buttons is walked as a span: through the read-only interface every read was a call.
-        var state = States.GetValue(engine, static _ => new RowState());
-        // Until the first button is enabled the engine has no list, only an empty stand-in: ask again.
-        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
+        var live = LiveTrackButtons.In(engine);
         if (live is List<TrackButton> list)
         {
             foreach (var button in CollectionsMarshal.AsSpan(list)) Consider(button, into, widgets);
@@ -45,7 +37,7 @@ public static class TrackButtonRow
         // Each centre once, then sorted by it. The buttons share their row, whose rectangle (worked out through
         // every parent's) is then worked out once for all of them.
         if (into.Count > MaxRow) { widgets.Clear(); FindByScene(into); return; }
-        var centres = state.Centres;
+        var centres = States.GetValue(engine, static _ => new WidgetScreenBoxes());
         centres.MeasureCentres(widgets);
         Span<float> x = stackalloc float[into.Count];
         for (var i = 0; i < into.Count; i++) x[i] = centres.Centres[i].X;
@@ -70,20 +62,21 @@ public static class TrackButtonRow
     /// <summary>Whether the row holds a button the player can press now (what <see cref="Find"/> would find any of).</summary>
     public static bool Any()
     {
-        var engine = Engine.Engine.Current;
-        var state = States.GetValue(engine, static _ => new RowState());
-        var live = state.Live is List<TrackButton> kept ? kept : state.Live = LiveTrackButtons.In(engine);
+        var live = LiveTrackButtons.In(Engine.Engine.Current);
         for (var i = 0; i < live.Count; i++)
-            if (live[i].isActiveAndEnabled && RectTransform.Of(live[i].gameObject) is not null) return true;
+            if (Pressable(live[i]) is not null) return true;
         return false;
     }
 
     private static void Consider(TrackButton button, List<TrackButton> into, List<RectTransform> widgets)
     {
-        if (!button.isActiveAndEnabled || RectTransform.Of(button.gameObject) is not { } widget) return;
+        if (Pressable(button) is not { } widget) return;
         into.Add(button);
         widgets.Add(widget);
     }
+
+    /// <summary>The button's widget when the player can press it now, or null.</summary>
+    private static RectTransform? Pressable(TrackButton button) => button.isActiveAndEnabled ? RectTransform.Of(button.gameObject) : null;
 
     /// <summary>The same row by a search through every object of the scene.</summary>
     internal static void FindByScene(List<TrackButton> into)
