@@ -77,7 +77,7 @@ public sealed class WidgetScreenBoxes
             if (parentAt[i] < 0 && w.LayoutParent is { } parent && IndexOf(list, parent, n) >= 0) inOrder = false;
             // A hidden widget's matrix is left alone: reading it would settle a placement nothing else reads.
             shown[i] = !boxesWanted || w.gameObject.activeInHierarchy;
-            if (shown[i]) Place(i, w.transform);
+            if (shown[i]) Place(i, w);
         }
         for (var i = n; i < count; i++) widgets[i] = null;
         count = n;
@@ -99,24 +99,16 @@ public sealed class WidgetScreenBoxes
                 rects[i] = w.RectIn(p >= 0 ? rects[p] : w.LayoutParent?.rect ?? default);
                 valueVersions[i] = w.valueVersion;
             }
-            if (shown[i] && (rectMoved || w.transform.worldVersion != worldVersions[i])) Place(i, w.transform);
+            if (shown[i] && (rectMoved || w.transform.worldVersion != worldVersions[i])) Place(i, w);
         }
     }
 
-    private void Place(int i, Transform t)
+    private void Place(int i, RectTransform w)
     {
-        if (withBoxes)
-        {
-            boxes[i] = Box(t.localToWorldMatrix, rects[i]);
-        }
-        else
-        {
-            var c = rects[i].center;
-            var p = Vector3.Transform(new Vector3(c.X, c.Y, 0), t.localToWorldMatrix);
-            centres[i] = new Vector2(p.X, p.Y);
-        }
+        if (withBoxes) boxes[i] = Box(w, rects[i]);
+        else centres[i] = WidgetGeometry.ScreenCenter(w, rects[i]);
         // Read after the matrix: a transform whose placement changes later becomes dirty, and its version moves then.
-        worldVersions[i] = t.worldVersion;
+        worldVersions[i] = w.transform.worldVersion;
     }
 
     private static int IndexOf(List<RectTransform> list, RectTransform? widget, int before)
@@ -196,15 +188,10 @@ public sealed class WidgetScreenBoxes
 
     private static bool Listed(List<RectTransform> list, RectTransform widget) => IndexOf(list, widget, list.Count) >= 0;
 
-    private static Vector4 Box(Matrix4x4 m, Rect r)
+    private static Vector4 Box(RectTransform w, Rect r)
     {
-        Span<Vector3> corners =
-        [
-            Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m),
-            Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m),
-        ];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        w.GetWorldCorners(r, corners);
         var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var c in corners)
             box = new Vector4(MathF.Min(box.X, c.X), MathF.Min(box.Y, c.Y), MathF.Max(box.Z, c.X), MathF.Max(box.W, c.Y));
