@@ -123,6 +123,12 @@ public sealed class Engine : IDisposable
     internal FramePhases Phases { get; } = new();
 
     /// <summary>Grows whenever a scene transform's world placement may have changed: unchanged, nothing moved.</summary>
+    /// <summary>
+    /// Particle systems of this engine that have played: each takes the next number for its scatter, so a
+    /// burst scatters by this engine's own play, whatever else the process made before it.
+    /// </summary>
+    internal int ParticleSystemsPlayed;
+
     internal int TransformMoves;
 
     /// <summary>

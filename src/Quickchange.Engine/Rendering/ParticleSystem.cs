@@ -81,6 +81,9 @@ public sealed class ParticleSystem : Behaviour
     private float[] spins = [];
     private float sinceLoop;
     private int seed = 1;
+
+    // This system's number among its engine's, taken at its first play (0 until then).
+    private int scatterNumber;
     private bool played;
 
     public int AliveCount { get; private set; }
@@ -130,7 +133,9 @@ public sealed class ParticleSystem : Behaviour
         playedCount = n;
         EnsureBuffers(n);
         var origin = transform.position;
-        seed = (int)(Id & 0x7fffffff) + 7;
+        if (scatterNumber == 0) scatterNumber = OwnerEngine is { } engine ? ++engine.ParticleSystemsPlayed : 1;
+        // Spread apart, so neighbouring numbers do not start the generator on neighbouring values.
+        seed = unchecked((int)((uint)scatterNumber * 0x9E3779B9u) & 0x7fffffff) + 7;
         for (var i = 0; i < n; i++)
         {
             var dir = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);

@@ -121,6 +121,33 @@ public sealed class ParticleSystemTests
         Assert.True(ps.AliveCount > 0); // played again on its own
     }
 
+    // A burst's scatter follows its own engine's play: a second run of the same scene, after the process has
+    // made other objects (a template, another engine's level), throws the same pieces; a neighbour does not.
+    [Fact]
+    public void A_burst_scatters_the_same_in_every_run_of_a_scene_and_unlike_its_neighbour()
+    {
+        (Vector3[] First, Vector3[] Second) Run(int objectsMadeBefore)
+        {
+            using var t = new TestEngine();
+            var (a, b) = t.Run(() =>
+            {
+                for (var i = 0; i < objectsMadeBefore; i++) GameObject.CreateTemplate($"Other {i}");
+                var first = new GameObject("Sparkle").AddComponent<ParticleSystem>();
+                var second = new GameObject("Sparkle").AddComponent<ParticleSystem>();
+                first.count = second.count = 8;
+                return (first, second);
+            });
+            t.Step(3);
+            return (a.Positions.ToArray(), b.Positions.ToArray());
+        }
+
+        var once = Run(0);
+        var again = Run(500);
+        Assert.Equal(once.First, again.First);
+        Assert.Equal(once.Second, again.Second);
+        Assert.NotEqual(once.First, once.Second);
+    }
+
     [Fact]
     public void The_soft_dot_is_opaque_in_the_middle_and_clear_at_the_rim()
     {
