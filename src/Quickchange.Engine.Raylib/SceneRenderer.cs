@@ -166,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer mr)
     {
-        var mesh = mr.gameObject.GetComponent<MeshFilter>()?.mesh;
+        var mesh = mr.drawnMesh;
         if (mesh is null || !meshes.TryGet(mesh, frame, out var gpu)) return;
         var material = mr.sharedMaterial;
         var texture = textures.Get(material?.mainTexture, frame);

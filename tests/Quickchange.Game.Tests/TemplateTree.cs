@@ -19,7 +19,11 @@ public static class TemplateTree
                 foreach (var v in mesh.Vertices) sum += v.X * 3 + v.Y * 5 + v.Z * 7;
                 text.Append($" mesh {mesh.name} {mesh.vertexCount}/{mesh.indexCount} {mesh.bounds.center} {sum:R}");
             }
-            if (node.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial is { } material) text.Append($" {material.name} {material.color}");
+            foreach (var r in node.gameObject.GetComponents<MeshRenderer>())
+            {
+                if (r.partName != node.gameObject.name) text.Append($" part {r.partName} {r.drawnMesh?.name} {r.drawnMesh?.vertexCount}");
+                if (r.sharedMaterial is { } material) text.Append($" {material.name} {material.color}");
+            }
             if (node.gameObject.GetComponent<Animator>()?.runtimeAnimatorController is { } graph) text.Append($" graph {graph.name}");
             text.AppendLine();
             for (var i = 0; i < node.childCount; i++) Walk(node.GetChild(i), depth + 1);

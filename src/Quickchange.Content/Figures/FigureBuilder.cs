@@ -36,11 +36,12 @@ public static class FigureBuilder
             return go.transform;
         }
 
+        // A body part rides its joint unmoved, so it is drawn by a renderer on the joint's own object rather
+        // than by an object of its own: a figure is about 23 objects instead of 48.
         void Part(string partName, Transform joint, Mesh mesh, Color color, bool blob = false)
         {
-            var go = Child(partName, joint, template);
-            go.AddComponent<MeshFilter>().mesh = mesh;
-            var r = go.AddComponent<MeshRenderer>();
+            var r = joint.gameObject.AddComponent<MeshRenderer>();
+            r.DrawOwnMesh(mesh, partName);
             if (!materials.TryGetValue(color, out var m))
             {
                 m = new Material($"{name} {partName}") { color = color };

@@ -46,7 +46,7 @@ public sealed class FigureRig
         var parts = new Dictionary<string, MeshRenderer>(StringComparer.Ordinal);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers) parts.TryAdd(r.gameObject.name, r);
+        foreach (var r in renderers) parts.TryAdd(r.partName, r);
         var hips = joints["Hips"].localPosition.Y;
         return new FigureRig(root, joints, parts, hips / FigureBuilder.StandardHipHeight);
     }

@@ -19,7 +19,7 @@ public class GarmentCatalogTests
         var outfit = new OutfitData("Look", GirlSide.Player, TrackType.NONE, Color.FromHex(0xFF0000), Color.FromHex(0x00FF00), Color.FromHex(0x0000FF), parts);
         var model = GirlTemplates.Create(outfit, Color.FromHex(0xE8B45A), Skin, Controller, withCollider: false);
         return string.Join(" ", model.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .Select(r => $"{r.gameObject.name}:{r.enabled}:{r.sharedMaterial?.color}:{r.gameObject.GetComponent<MeshFilter>()?.mesh?.vertexCount}")
+            .Select(r => $"{r.partName}:{r.enabled}:{r.sharedMaterial?.color}:{r.drawnMesh?.vertexCount}")
             .Order(StringComparer.Ordinal));
     }
 

@@ -35,7 +35,7 @@ public class GirlTemplateTests
     public void The_players_girls_are_blonde_and_the_rivals_dark()
     {
         var t = Templates;
-        Color HairOf(GirlModel m) => m.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.gameObject.name == "Hair").sharedMaterial!.color;
+        Color HairOf(GirlModel m) => m.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.partName == "Hair").sharedMaterial!.color;
         Assert.All(t.PlayerGirls.Append(t.PlayerStart), m => Assert.Equal(t.Catalog.PlayerHair, HairOf(m)));
         Assert.All(t.Girls.Append(t.RivalStart), m => Assert.Equal(t.Catalog.RivalHair, HairOf(m)));
     }
@@ -49,7 +49,7 @@ public class GirlTemplateTests
             var all = m.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).Select(r => r.bounds).ToList();
             return (all.Aggregate(all[0].min, (a, b) => Vector3.Min(a, b.min)), all.Aggregate(all[0].max, (a, b) => Vector3.Max(a, b.max)));
         }
-        static bool Shows(GirlModel m, string part) => m.gameObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.enabled && r.gameObject.name == part);
+        static bool Shows(GirlModel m, string part) => m.gameObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.enabled && r.partName == part);
         foreach (var m in Templates.PlayerGirls.Concat(Templates.Girls))
         {
             var (min, max) = Extent(m);

@@ -136,7 +136,7 @@ public class HumanFigureTests
         float lo = float.MaxValue, hi = float.MinValue;
         foreach (var r in renderers)
         {
-            var mesh = r.GetComponent<MeshFilter>()!.mesh!;
+            var mesh = r.drawnMesh!;
             var m = r.transform.localToWorldMatrix;
             foreach (var v in mesh.Vertices)
             {

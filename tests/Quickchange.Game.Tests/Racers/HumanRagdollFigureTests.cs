@@ -39,7 +39,7 @@ public class HumanRagdollFigureTests
         foreach (var r in renderers)
         {
             var m = r.transform.localToWorldMatrix;
-            foreach (var v in r.GetComponent<MeshFilter>()!.mesh!.Vertices)
+            foreach (var v in r.drawnMesh!.Vertices)
             {
                 var y = Vector3.Transform(v, m).Y;
                 lo = MathF.Min(lo, y);
