@@ -122,13 +122,13 @@ public sealed class Engine : IDisposable
     internal AnimationSystem Animation { get; }
     internal FramePhases Phases { get; } = new();
 
-    /// <summary>Grows whenever a scene transform's world placement may have changed: unchanged, nothing moved.</summary>
     /// <summary>
     /// Particle systems of this engine that have played: each takes the next number for its scatter, so a
     /// burst scatters by this engine's own play, whatever else the process made before it.
     /// </summary>
     internal int ParticleSystemsPlayed;
 
+    /// <summary>Grows whenever a scene transform's world placement may have changed: unchanged, nothing moved.</summary>
     internal int TransformMoves;
 
     /// <summary>
